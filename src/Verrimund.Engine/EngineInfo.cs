@@ -1,0 +1,2 @@
+namespace Verrimund.Engine;
+internal static class EngineInfo { public const string Name = "Verrimund.Engine"; }
