@@ -1,2 +1,0 @@
-namespace Verrimund.Engine;
-internal static class EngineInfo { public const string Name = "Verrimund.Engine"; }
