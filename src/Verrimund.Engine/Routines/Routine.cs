@@ -126,7 +126,7 @@ internal sealed class Routine : IRoutine
                 return true;
             case IRoutine handle:
                 waitKind = WaitKind.Condition;
-                waitCondition = new WaitCondition(() => !handle.IsRunning, until: true);
+                waitCondition = EndOf(handle);
                 return true;
             case IAsyncOperation op:
                 waitKind = WaitKind.Operation;
@@ -137,6 +137,9 @@ internal sealed class Routine : IRoutine
                 return true;
         }
     }
+
+    // Kept out of SetWait: a lambda there would make every call allocate its closure.
+    private static WaitCondition EndOf(IRoutine handle) => new(() => !handle.IsRunning, until: true);
 
     /// <summary>True when what the routine waits for has come, as seen from the per-frame routine pass.</summary>
     internal bool IsReadyInFramePass()

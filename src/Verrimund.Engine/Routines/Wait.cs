@@ -32,7 +32,10 @@ public static class Wait
         return w;
     }
 
-    /// <summary>Waits until the condition is true; it is tested once a frame, from the next frame on.</summary>
+    /// <summary>
+    /// Waits until the condition is true; it is tested once a frame, from the next frame on. The wait can be
+    /// kept and yielded again, which spares a routine that loops the allocation of a new one.
+    /// </summary>
     public static WaitCondition Until(Func<bool> condition) => new(condition, until: true);
 
     /// <summary>Waits while the condition is true; it is tested once a frame, from the next frame on.</summary>
