@@ -26,6 +26,7 @@ public sealed class EngineHost
         Time.Reset();
         RoutineScheduler.Reset();
         World.Reset();
+        RenderRegistry.Reset();
         if (Options.Deterministic) Rand.Seed(Options.Seed);
         Current = this;
         clock.Start();
