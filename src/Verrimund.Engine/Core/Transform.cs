@@ -234,9 +234,12 @@ public sealed class Transform
 
     internal List<Transform> ChildList => children;
 
-    private Affine WorldMatrix()
+    /// <summary>The map from this transform's space to world space.</summary>
+    public Affine2D LocalToWorld => WorldMatrix();
+
+    private Affine2D WorldMatrix()
     {
-        var local = Affine.FromTrs(localPosition, localEulerAngles.z, localScale);
+        var local = Affine2D.FromTrs(localPosition, localEulerAngles.z, localScale);
         return Parent is null ? local : Parent.WorldMatrix().Then(local);
     }
 
@@ -250,49 +253,6 @@ public sealed class Transform
         if (index < 0) index = 0;
         if (index > list.Count) index = list.Count;
         list.Insert(index, item);
-    }
-
-    /// <summary>A 2D affine map in x and y; z is carried as a plain offset.</summary>
-    private readonly struct Affine
-    {
-        private readonly float a, b, c, d, tx, ty, tz;
-
-        private Affine(float a, float b, float c, float d, float tx, float ty, float tz)
-        {
-            this.a = a; this.b = b; this.c = c; this.d = d; this.tx = tx; this.ty = ty; this.tz = tz;
-        }
-
-        public static Affine FromTrs(Vector3 t, float degrees, Vector3 s)
-        {
-            if (degrees == 0) return new Affine(s.x, 0, 0, s.y, t.x, t.y, t.z);
-            var rad = degrees * (MathF.PI / 180f);
-            var cos = MathF.Cos(rad);
-            var sin = MathF.Sin(rad);
-            return new Affine(cos * s.x, -sin * s.y, sin * s.x, cos * s.y, t.x, t.y, t.z);
-        }
-
-        // this ∘ inner: apply inner first, then this.
-        public Affine Then(Affine inner) => new(
-            a * inner.a + b * inner.c,
-            a * inner.b + b * inner.d,
-            c * inner.a + d * inner.c,
-            c * inner.b + d * inner.d,
-            a * inner.tx + b * inner.ty + tx,
-            c * inner.tx + d * inner.ty + ty,
-            tz + inner.tz);
-
-        public Vector3 Apply(Vector3 p) => new(a * p.x + b * p.y + tx, c * p.x + d * p.y + ty, p.z + tz);
-
-        public Vector3 ApplyVector(Vector3 v) => new(a * v.x + b * v.y, c * v.x + d * v.y, v.z);
-
-        public Affine Inverse()
-        {
-            var det = a * d - b * c;
-            if (det == 0) return new Affine(1, 0, 0, 1, -tx, -ty, -tz);
-            var inv = 1f / det;
-            var ia = d * inv; var ib = -b * inv; var ic = -c * inv; var id = a * inv;
-            return new Affine(ia, ib, ic, id, -(ia * tx + ib * ty), -(ic * tx + id * ty), -tz);
-        }
     }
 }
 

@@ -27,6 +27,7 @@ public sealed class EngineHost
         RoutineScheduler.Reset();
         World.Reset();
         RenderRegistry.Reset();
+        Input.Reset();
         if (Options.Deterministic) Rand.Seed(Options.Seed);
         Current = this;
         clock.Start();
@@ -87,6 +88,7 @@ public sealed class EngineHost
             }
         }
 
+        Input.BeginFrame();
         RunPhase(FramePhase.Input);
         World.FlushStarts();
         World.RunUpdates();
