@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
 using Verrimund.Engine;
@@ -49,6 +50,7 @@ public static class PlatformTests
         {
             Log.ResetForTests();
             Platform.ResetForTests();
+            MainThread.ResetForTests();
             LocalClock.Reset();
         }
     }
@@ -135,6 +137,124 @@ public static class PlatformTests
             Assert.False(DataFolder.IsAvailable);
             var error = Assert.Throws<InvalidOperationException>(() => DataFolder.Path);
             Assert.Contains("Platform.Configure", error.Message);
+        }
+    }
+
+    public sealed class BackgroundWriteTracking : PlatformScope
+    {
+        [Fact]
+        public async Task A_failure_is_logged_with_its_label_and_ends_the_task_with_false()
+        {
+            var task = BackgroundWrites.Run(() => throw new IOException("disk full"), "save slot 2");
+
+            Assert.False(await task);
+            var error = Assert.Single(Captured.At(LogLevel.Error));
+            Assert.Contains("save slot 2", error);
+            Assert.Contains("disk full", error);
+            Assert.Equal(0, BackgroundWrites.InFlight);
+        }
+
+        [Fact]
+        public async Task WaitAll_times_out_naming_the_write_still_running_then_succeeds_once_it_ends()
+        {
+            using var release = new ManualResetEventSlim();
+            var task = BackgroundWrites.Run(() => release.Wait(TimeSpan.FromSeconds(10)), "autosave");
+            Assert.Equal(1, BackgroundWrites.InFlight);
+
+            var clock = Stopwatch.StartNew();
+            Assert.False(BackgroundWrites.WaitAll(TimeSpan.FromMilliseconds(100)));
+            Assert.InRange(clock.Elapsed, TimeSpan.FromMilliseconds(90), TimeSpan.FromSeconds(5));
+            Assert.Contains(Captured.At(LogLevel.Error), l => l.Contains("'autosave'"));
+
+            release.Set();
+            Assert.True(BackgroundWrites.WaitAll(TimeSpan.FromSeconds(10)));
+            Assert.True(task.IsCompleted);
+            Assert.True(await task);
+            Assert.Equal(0, BackgroundWrites.InFlight);
+        }
+
+        [Fact]
+        public void WaitAll_also_waits_for_writes_started_by_running_writes()
+        {
+            var secondDone = false;
+            BackgroundWrites.Run(() =>
+            {
+                Thread.Sleep(50);
+                BackgroundWrites.Run(() =>
+                {
+                    Thread.Sleep(100);
+                    Volatile.Write(ref secondDone, true);
+                }, "thumbnail");
+            }, "save");
+
+            Assert.True(BackgroundWrites.WaitAll(TimeSpan.FromSeconds(10)));
+            Assert.True(Volatile.Read(ref secondDone));
+        }
+    }
+
+    public sealed class MainThreadDispatch : PlatformScope
+    {
+        public MainThreadDispatch() => MainThread.Bind();
+
+        [Fact]
+        public void Drain_runs_in_order_and_one_failure_does_not_stop_the_rest()
+        {
+            var ran = new List<string>();
+            MainThread.Post(() => ran.Add("first"));
+            MainThread.Post(() => throw new InvalidOperationException("broken handler"));
+            MainThread.Post(() => ran.Add("third"));
+
+            Assert.Equal(3, MainThread.Drain());
+
+            Assert.Equal(["first", "third"], ran);
+            Assert.Contains("broken handler", Assert.Single(Captured.At(LogLevel.Error)));
+        }
+
+        [Fact]
+        public void An_action_that_reposts_itself_runs_once_per_drain()
+        {
+            var runs = 0;
+            void Again()
+            {
+                // Bounded so that a drain which keeps going fails the test instead of hanging it.
+                if (++runs < 100) MainThread.Post(Again);
+            }
+
+            MainThread.Post(Again);
+
+            Assert.Equal(1, MainThread.Drain());
+            Assert.Equal(1, runs);
+            Assert.Equal(1, MainThread.Drain());
+            Assert.Equal(2, runs);
+        }
+
+        [Fact]
+        public void Work_posted_from_workers_runs_on_the_main_thread()
+        {
+            var ranOnMain = new ConcurrentBag<bool>();
+            Parallel.For(0, 200, _ => MainThread.Post(() => ranOnMain.Add(MainThread.IsMainThread)));
+
+            Assert.Equal(200, MainThread.Drain());
+
+            Assert.Equal(200, ranOnMain.Count(onMain => onMain));
+        }
+
+        [Fact]
+        public void Another_thread_is_not_the_main_thread_and_may_not_drain()
+        {
+            var workerIsMain = true;
+            Exception? drainFailure = null;
+            var worker = new Thread(() =>
+            {
+                workerIsMain = MainThread.IsMainThread;
+                drainFailure = Record.Exception(() => MainThread.Drain());
+            });
+            worker.Start();
+            worker.Join();
+
+            Assert.True(MainThread.IsMainThread);
+            Assert.False(workerIsMain);
+            Assert.IsType<InvalidOperationException>(drainFailure);
         }
     }
 
