@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using System.Text.RegularExpressions;
 using Verrimund.Engine;
@@ -51,6 +53,7 @@ public static class PlatformTests
             Log.ResetForTests();
             Platform.ResetForTests();
             MainThread.ResetForTests();
+            Url.ResetLauncher();
             LocalClock.Reset();
         }
     }
@@ -137,6 +140,261 @@ public static class PlatformTests
             Assert.False(DataFolder.IsAvailable);
             var error = Assert.Throws<InvalidOperationException>(() => DataFolder.Path);
             Assert.Contains("Platform.Configure", error.Message);
+        }
+    }
+
+    public sealed class UrlOpening : PlatformScope
+    {
+        private readonly List<ProcessStartInfo> launched = [];
+
+        public UrlOpening() => Url.Launcher = info =>
+        {
+            launched.Add(info);
+            return true;
+        };
+
+        [Theory]
+        [InlineData(null)]
+        [InlineData("")]
+        [InlineData("example.com")]
+        [InlineData("/usr/bin/xterm")]
+        [InlineData("ftp://example.com/file")]
+        [InlineData("file:///etc/passwd")]
+        [InlineData("javascript:alert(1)")]
+        [InlineData("mailto:someone@example.com")]
+        [InlineData("https://")]
+        [InlineData("https://example.com/a b")]
+        [InlineData("https://example.com/\"; rm -rf ~")]
+        [InlineData("https://example.com/`reboot`")]
+        [InlineData("https://example.com/x|sh")]
+        [InlineData("https://example.com/\nrm -rf ~")]
+        [InlineData("xdg-open https://example.com")]
+        [InlineData("--help https://example.com")]
+        public void Refuses_anything_but_plain_web_addresses_without_starting_a_process(string? url)
+        {
+            Assert.False(Url.Open(url!));
+
+            Assert.Empty(launched);
+            var warning = Assert.Single(Captured.At(LogLevel.Warning));
+            Assert.Contains("Refused", warning);
+            Assert.DoesNotContain('\n', warning);
+        }
+
+        [Theory]
+        [InlineData("https://example.com/news?q=1&r=2")]
+        [InlineData("http://example.com/")]
+        public void Passes_the_address_as_one_argument_with_no_shell(string url)
+        {
+            Assert.True(Url.Open(url));
+
+            var info = Assert.Single(launched);
+            Assert.Equal("", info.Arguments);
+            if (OperatingSystem.IsWindows())
+            {
+                Assert.Equal(url, info.FileName);
+            }
+            else
+            {
+                Assert.False(info.UseShellExecute);
+                Assert.Equal([url], info.ArgumentList);
+            }
+        }
+
+        [Fact]
+        public void Headless_runs_never_launch_a_browser()
+        {
+            Platform.IsHeadless = true;
+
+            Assert.False(Url.Open("https://example.com/"));
+            Assert.Empty(launched);
+        }
+
+        [Fact]
+        public void A_failing_launch_is_a_warning_not_an_exception()
+        {
+            Url.Launcher = _ => throw new System.ComponentModel.Win32Exception("no such program: xdg-open");
+
+            Assert.False(Url.Open("https://example.com/"));
+            Assert.Contains(Captured.At(LogLevel.Warning), l => l.Contains("xdg-open"));
+        }
+    }
+
+    public sealed class WebTextFetch : PlatformScope
+    {
+        private static readonly TimeSpan Generous = TimeSpan.FromSeconds(10);
+
+        public static TheoryData<string, string, bool, string> Answers()
+        {
+            var exactlyAtCap = new string('a', WebText.MaxBytes);
+            var overCap = new string('a', WebText.MaxBytes + 1);
+            return new TheoryData<string, string, bool, string>
+            {
+                { "plain text", Response("200 OK", "wall repaired"), true, "wall repaired" },
+                { "UTF-8 text", Response("200 OK", "Grüße, Kolonie"), true, "Grüße, Kolonie" },
+                { "exactly at the size cap", Response("200 OK", exactlyAtCap), true, exactlyAtCap },
+                { "not found", Response("404 Not Found", "nope"), false, "404" },
+                { "declared too large", Response("200 OK", overCap), false, "64 KiB" },
+                { "too large without a length", Response("200 OK", overCap, declareLength: false), false, "64 KiB" },
+            };
+        }
+
+        [Theory]
+        [MemberData(nameof(Answers))]
+        public async Task Turns_each_answer_into_a_result(string because, string rawResponse, bool success, string expected)
+        {
+            using var server = new OneShotServer(rawResponse);
+
+            var result = await WebText.GetAsync(server.Url, Generous);
+
+            Assert.True(success == result.Success, $"{because}: {result}");
+            if (success)
+            {
+                Assert.Equal(expected, result.Text);
+                Assert.Null(result.Error);
+            }
+            else
+            {
+                Assert.Null(result.Text);
+                Assert.Contains(expected, result.Error);
+            }
+        }
+
+        [Fact]
+        public async Task A_server_that_never_answers_times_out_as_a_failure()
+        {
+            using var server = new OneShotServer(rawResponse: null);
+            var clock = Stopwatch.StartNew();
+
+            var result = await WebText.GetAsync(server.Url, TimeSpan.FromMilliseconds(200));
+
+            Assert.False(result.Success);
+            Assert.Contains("timed out", result.Error);
+            Assert.InRange(clock.Elapsed, TimeSpan.FromMilliseconds(150), TimeSpan.FromSeconds(5));
+        }
+
+        [Theory]
+        [InlineData("ftp://127.0.0.1/news.txt")]
+        [InlineData("file:///etc/passwd")]
+        [InlineData("http://example.com/news.txt")]
+        [InlineData("news.txt")]
+        [InlineData(null)]
+        public async Task Refused_addresses_fail_without_a_connection(string? url)
+        {
+            var result = await WebText.GetAsync(url!, Generous);
+
+            Assert.False(result.Success);
+            Assert.StartsWith("Refused", result.Error);
+        }
+
+        [Fact]
+        public void The_frame_loop_polls_a_request_until_it_is_done()
+        {
+            using var server = new OneShotServer(Response("200 OK", "harvest festival"));
+
+            var request = WebText.Start(server.Url, Generous);
+
+            Assert.True(PollUntilDone(request), "the request never finished");
+            Assert.Equal(WebTextResult.Ok("harvest festival"), request.Result);
+        }
+
+        [Fact]
+        public void A_cancelled_request_finishes_as_a_failure()
+        {
+            using var server = new OneShotServer(rawResponse: null);
+
+            var request = WebText.Start(server.Url, Generous);
+            request.Cancel();
+
+            Assert.True(PollUntilDone(request), "the cancelled request never finished");
+            Assert.False(request.Result!.Success);
+            Assert.Contains("cancelled", request.Result.Error);
+        }
+
+        private static bool PollUntilDone(WebTextRequest request)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!request.IsDone && clock.Elapsed < Generous) Thread.Sleep(10);
+            return request.IsDone;
+        }
+
+        private static string Response(string status, string body, bool declareLength = true)
+        {
+            var length = declareLength ? $"Content-Length: {Encoding.UTF8.GetByteCount(body)}\r\n" : "";
+            return $"HTTP/1.1 {status}\r\nContent-Type: text/plain; charset=utf-8\r\n{length}Connection: close\r\n\r\n{body}";
+        }
+
+        /// <summary>
+        /// A loopback server that answers every request with the same raw bytes, or holds the connection without a
+        /// word when there is no answer. It stops when disposed or after a few seconds at most.
+        /// </summary>
+        private sealed class OneShotServer : IDisposable
+        {
+            private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+            private readonly CancellationTokenSource stop = new(TimeSpan.FromSeconds(15));
+            private readonly Task serving;
+
+            public OneShotServer(string? rawResponse)
+            {
+                listener.Start();
+                Url = $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/news.txt";
+                serving = Serve(rawResponse is null ? null : Encoding.UTF8.GetBytes(rawResponse));
+            }
+
+            public string Url { get; }
+
+            public void Dispose()
+            {
+                stop.Cancel();
+                listener.Stop();
+                try
+                {
+                    serving.Wait(TimeSpan.FromSeconds(5));
+                }
+                catch (AggregateException)
+                {
+                    // The serving loop ends by cancellation.
+                }
+
+                stop.Dispose();
+            }
+
+            private async Task Serve(byte[]? response)
+            {
+                var held = new List<TcpClient>();
+                try
+                {
+                    while (!stop.IsCancellationRequested)
+                    {
+                        var client = await listener.AcceptTcpClientAsync(stop.Token);
+                        held.Add(client);
+                        var stream = client.GetStream();
+                        await ReadRequestHead(stream);
+                        if (response is null) continue;
+                        await stream.WriteAsync(response, stop.Token);
+                        client.Client.Shutdown(SocketShutdown.Send);
+                    }
+                }
+                catch (Exception e) when (e is OperationCanceledException or SocketException or IOException or ObjectDisposedException)
+                {
+                    // Stopped, or the client hung up.
+                }
+                finally
+                {
+                    foreach (var client in held) client.Dispose();
+                }
+            }
+
+            private async Task ReadRequestHead(NetworkStream stream)
+            {
+                var seen = new StringBuilder();
+                var buffer = new byte[1024];
+                while (!seen.ToString().Contains("\r\n\r\n"))
+                {
+                    var read = await stream.ReadAsync(buffer, stop.Token);
+                    if (read == 0) return;
+                    seen.Append(Encoding.ASCII.GetString(buffer, 0, read));
+                }
+            }
         }
     }
 
