@@ -29,6 +29,7 @@ public sealed class EngineHost
         RenderRegistry.Reset();
         Input.Reset();
         if (Options.Deterministic) Rand.Seed(Options.Seed);
+        MainThread.Bind();
         Current = this;
         clock.Start();
     }
@@ -67,6 +68,7 @@ public sealed class EngineHost
         var started = Stopwatch.GetTimestamp();
         Time.BeginFrame(unscaledDelta);
 
+        MainThread.Drain();
         RunPhase(FramePhase.FrameStart);
         World.FlushStarts();
 
@@ -127,6 +129,9 @@ public sealed class EngineHost
             try { hook(); }
             catch (Exception e) { Log.Error("A shutdown step failed", e); }
         }
+        // Work posted back by writes that finish now has nowhere else to run.
+        BackgroundWrites.WaitAll(waitForWrites ?? TimeSpan.FromSeconds(10));
+        MainThread.Drain();
         if (Current == this) Current = null;
     }
 
