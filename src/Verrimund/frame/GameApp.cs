@@ -1,0 +1,68 @@
+using System.Reflection;
+using Verrimund.Engine;
+using Verrimund.Engine.Backend;
+
+namespace Verrimund;
+
+/// <summary>Runs the game: configures the platform, opens the window (or not), loads the first scene and drives frames.</summary>
+public static class GameApp
+{
+    /// <summary>The game's name: the window title and the name of its data folder.</summary>
+    public const string ProductName = "Verrimund";
+
+    /// <summary>The first scene the game opens.</summary>
+    public const string FirstScene = "Demo";
+
+    /// <summary>Runs until the player quits or the asked number of frames has run; returns the exit code.</summary>
+    public static int Run(LaunchOptions options)
+    {
+        var version = typeof(GameApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+        var plus = version.IndexOf('+');
+        if (plus >= 0) version = version[..plus];
+        Platform.Configure(ProductName, "net.verrimund.game", version, dataDirEnvVar: "VERRIMUND_DATA_DIR", dataDir: options.DataDir);
+        Platform.IsHeadless = options.Headless;
+        Log.Info($"{ProductName} {version} starting ({(options.Headless ? "headless" : "window")}), data in {DataFolder.Path}");
+
+        var host = new EngineHost(new HostOptions { Deterministic = options.Headless });
+        WindowBackend? window = null;
+        try
+        {
+            if (!options.Headless)
+            {
+                window = WindowBackend.Open(host, new WindowOptions { Title = ProductName });
+            }
+
+            StartFirstScene(options.Scene ?? FirstScene);
+
+            var frames = 0;
+            while (!host.QuitRequested)
+            {
+                if (options.Frames is { } limit)
+                {
+                    if (frames >= limit) break;
+                    if (frames == limit - 1 && options.ScreenshotPath is { } shot) window?.RequestScreenshot(shot);
+                }
+                host.Step();
+                frames++;
+            }
+            Log.Info($"Stopped after {frames} frames ({Time.UnscaledElapsed:F1} s)");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Log.Error("The game stopped on an unexpected failure", e);
+            return 1;
+        }
+        finally
+        {
+            host.Shutdown();
+            window?.Dispose();
+            Log.Shutdown();
+        }
+    }
+
+    private static void StartFirstScene(string name)
+    {
+        Log.Info($"Opening scene '{name}'");
+    }
+}
