@@ -26,6 +26,7 @@ public sealed class EngineHost
         Time.Reset();
         RoutineScheduler.Reset();
         World.Reset();
+        Pool.Reset();
         Current = this;
         clock.Start();
     }
