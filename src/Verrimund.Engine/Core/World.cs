@@ -31,6 +31,9 @@ public static class World
     /// <summary>Every loaded scene, the persistent one first.</summary>
     public static IReadOnlyList<Scene> Scenes => scenes;
 
+    /// <summary>Raised once a scene has been unloaded and its objects destroyed.</summary>
+    public static event Action<Scene>? SceneUnloaded;
+
     /// <summary>Number of components that take the per-frame update hook (for diagnostics and benchmarks).</summary>
     public static int UpdateHookCount => updates.Count;
 
@@ -80,6 +83,7 @@ public static class World
         {
             ActiveScene = scenes.Count > 1 ? scenes[^1] : CreateSceneSilently("");
         }
+        SceneUnloaded?.Invoke(scene);
     }
 
     /// <summary>Keeps an object (with its whole tree) alive across scene loads.</summary>

@@ -26,6 +26,7 @@ public sealed class EngineHost
         Time.Reset();
         RoutineScheduler.Reset();
         World.Reset();
+        Pool.Reset();
         RenderRegistry.Reset();
         Input.Reset();
         if (Options.Deterministic) Rand.Seed(Options.Seed);
