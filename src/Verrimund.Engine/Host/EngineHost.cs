@@ -27,6 +27,7 @@ public sealed class EngineHost
         RoutineScheduler.Reset();
         World.Reset();
         RenderRegistry.Reset();
+        AnimatorSystem.Attach(this);
         if (Options.Deterministic) Rand.Seed(Options.Seed);
         Current = this;
         clock.Start();
