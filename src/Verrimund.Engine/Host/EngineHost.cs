@@ -29,6 +29,7 @@ public sealed class EngineHost
         Pool.Reset();
         RenderRegistry.Reset();
         Input.Reset();
+        AnimatorSystem.Attach(this);
         if (Options.Deterministic) Rand.Seed(Options.Seed);
         MainThread.Bind();
         Current = this;
