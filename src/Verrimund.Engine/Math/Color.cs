@@ -1,0 +1,3 @@
+namespace Verrimund.Engine;
+// temporary stand-in until the math branch lands
+public struct Color { public float r, g, b, a; public Color(float r, float g, float b, float a) { this.r = r; this.g = g; this.b = b; this.a = a; } }
