@@ -31,9 +31,11 @@ internal abstract class TweenCore
     internal Action? onUpdate;
     internal Action? onComplete;
 
+    // The call a delayed call makes before its complete callback.
+    internal Action? onEnd;
+
     internal bool paused;
     internal bool completed;
-    private bool completing;
     internal bool delayDone;
     internal bool valuesCaptured;
     internal float delayElapsed;
@@ -75,9 +77,6 @@ internal abstract class TweenCore
 
     /// <summary>Puts the values back to where the tween starts (rewind and restart).</summary>
     protected abstract void RenderRewound();
-
-    /// <summary>The call a delayed call makes before its complete callback.</summary>
-    internal Action? onEnd;
 
     /// <summary>Moves the tween on by <paramref name="dt"/> seconds of its own clock.</summary>
     internal void Advance(float dt)
@@ -134,23 +133,10 @@ internal abstract class TweenCore
     }
 
     /// <summary>Jumps to the end of the last loop and completes (an endless tween ends its current loop).</summary>
+    /// <remarks>It does not call the update callback: one that completes or kills the tween would run into itself.</remarks>
     internal void CompleteNow()
     {
-        // A complete asked for from this tween's own update callback while completing would loop for ever.
-        if (completed || completing) return;
-        completing = true;
-        try
-        {
-            CompleteFromHere();
-        }
-        finally
-        {
-            completing = false;
-        }
-    }
-
-    private void CompleteFromHere()
-    {
+        if (completed) return;
         touched = true;
         var e = ++epoch;
         delayDone = true;
@@ -172,8 +158,6 @@ internal abstract class TweenCore
             }
         }
         position = duration;
-        Invoke(onUpdate, "OnUpdate");
-        if (epoch != e) return;
         Finish();
     }
 

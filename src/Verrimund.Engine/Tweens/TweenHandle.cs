@@ -150,7 +150,7 @@ public readonly struct TweenHandle
         return this;
     }
 
-    /// <summary>Jumps to the end value and calls the complete callback now.</summary>
+    /// <summary>Jumps to the end value and calls the complete callback now (not the update callback).</summary>
     public TweenHandle Complete()
     {
         if (Controllable(out var t, nameof(Complete))) t.CompleteNow();
