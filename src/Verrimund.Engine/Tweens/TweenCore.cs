@@ -167,11 +167,7 @@ internal abstract class TweenCore
         epoch++;
         touched = true;
         paused = true;
-        completed = false;
-        delayDone = false;
-        delayElapsed = 0f;
-        position = 0f;
-        completedLoops = 0;
+        ResetClock();
         if (valuesCaptured) RenderRewound();
         OnLoopStart();
     }
@@ -216,11 +212,7 @@ internal abstract class TweenCore
     /// <summary>Back to the very start inside a sequence that begins a new pass; the values stay as they are.</summary>
     internal void ResetForSequence()
     {
-        delayDone = false;
-        delayElapsed = 0f;
-        position = 0f;
-        completed = false;
-        completedLoops = 0;
+        ResetClock();
         OnLoopStart();
     }
 
@@ -273,13 +265,19 @@ internal abstract class TweenCore
         onComplete = null;
         onEnd = null;
         paused = false;
+        valuesCaptured = false;
+        touched = false;
+        ResetClock();
+    }
+
+    /// <summary>Back to before the delay, at the start of the first loop, not completed.</summary>
+    private void ResetClock()
+    {
         completed = false;
         delayDone = false;
-        valuesCaptured = false;
         delayElapsed = 0f;
         position = 0f;
         completedLoops = 0;
-        touched = false;
     }
 
     internal bool IsBackward(int loopIndex) => loopMode == LoopMode.Yoyo && (loopIndex & 1) == 1;
