@@ -13,6 +13,7 @@ internal sealed class FrameScenario(int count) : IScenario
     public void SetUp()
     {
         host = new EngineHost(HostOptions.ForTests());
+        Tweens.Reserve(count + 100, 50);
         for (var i = 0; i < count; i++)
         {
             var go = new GameObject("o" + i);
@@ -32,7 +33,11 @@ internal sealed class FrameScenario(int count) : IScenario
         private float acc;
         private int ticks;
 
-        protected override void Start() => StartRoutine(Tick());
+        protected override void Start()
+        {
+            StartRoutine(Tick());
+            Tweens.Scale(Transform, 1.2f, 0.5f).SetLoops(-1, LoopMode.Yoyo);
+        }
 
         protected override void Update()
         {

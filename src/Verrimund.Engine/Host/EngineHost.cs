@@ -25,6 +25,7 @@ public sealed class EngineHost
 
         Time.Reset();
         RoutineScheduler.Reset();
+        TweenRunner.Reset();
         World.Reset();
         Pool.Reset();
         RenderRegistry.Reset();
@@ -97,6 +98,7 @@ public sealed class EngineHost
         World.FlushStarts();
         World.RunUpdates();
         RoutineScheduler.RunFramePass();
+        TweenRunner.Step(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
         RunPhase(FramePhase.AfterTweens);
         World.RunLateUpdates();
         RunPhase(FramePhase.Animators);

@@ -14,7 +14,7 @@ public enum LightKind
 /// A 2D light. The lights of a frame make a light map that is multiplied over the lit sorting layers; the
 /// user interface is never lit.
 /// </summary>
-public sealed class Light2D : Component
+public sealed class Light2D : Component, IColorTarget
 {
     /// <summary>Global or point.</summary>
     public LightKind kind = LightKind.Point;

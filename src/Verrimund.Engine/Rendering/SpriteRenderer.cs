@@ -4,7 +4,7 @@ namespace Verrimund.Engine;
 /// Draws a sprite at its object's transform, tinted by a colour, on a named sorting layer. A negative x scale
 /// up the parent chain mirrors it, as do the flip flags.
 /// </summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IColorTarget
 {
     /// <summary>The picture; nothing is drawn while it is null.</summary>
     public Sprite? sprite;

@@ -9,7 +9,7 @@ public enum TextAlign
 }
 
 /// <summary>Text drawn in the world at its object's position, sorted with the sprites.</summary>
-public sealed class WorldText : Component
+public sealed class WorldText : Component, IColorTarget
 {
     /// <summary>The text shown.</summary>
     public string text = "";

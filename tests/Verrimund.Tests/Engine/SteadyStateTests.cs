@@ -6,7 +6,7 @@ namespace Verrimund.Tests.Engine;
 public class SteadyStateTests
 {
     [Fact]
-    public void Frames_of_updating_objects_with_running_routines_allocate_nothing()
+    public void Frames_of_updating_objects_with_running_routines_and_tweens_allocate_nothing()
     {
         var host = new EngineHost(HostOptions.ForTests());
         for (var i = 0; i < 200; i++) new GameObject("o" + i).AddComponent<Busy>();
@@ -23,7 +23,11 @@ public class SteadyStateTests
     {
         private int frames;
 
-        protected override void Start() => StartRoutine(Loop());
+        protected override void Start()
+        {
+            StartRoutine(Loop());
+            Tweens.MoveX(Transform, 3f, 0.4f).SetLoops(-1, LoopMode.Yoyo);
+        }
 
         protected override void Update() => frames++;
 
