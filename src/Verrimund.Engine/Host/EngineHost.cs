@@ -26,6 +26,7 @@ public sealed class EngineHost
         Time.Reset();
         RoutineScheduler.Reset();
         World.Reset();
+        SceneManager.Attach(this);
         Current = this;
         clock.Start();
     }
