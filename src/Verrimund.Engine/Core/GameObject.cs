@@ -55,6 +55,9 @@ public sealed class GameObject : EngineObject
     /// <summary>True while the object was built in a construction scope that has not finished yet.</summary>
     internal bool UnderConstruction { get; set; }
 
+    /// <summary>The template this object is the instance root of, so a pool can hand it out again; null otherwise.</summary>
+    internal Template? SourceTemplate { get; set; }
+
     /// <summary>Turns the object on or off; its components get their enabled or disabled hooks.</summary>
     public void SetActive(bool value)
     {

@@ -27,6 +27,7 @@ public sealed class EngineHost
         RoutineScheduler.Reset();
         TweenRunner.Reset();
         World.Reset();
+        SceneManager.Attach(this);
         Pool.Reset();
         RenderRegistry.Reset();
         Input.Reset();
