@@ -24,6 +24,7 @@ public static class GameApp
         Log.Info($"{ProductName} {version} starting ({(options.Headless ? "headless" : "window")}), data in {DataFolder.Path}");
 
         var host = new EngineHost(new HostOptions { Deterministic = options.Headless });
+        Tweens.Reserve(1000, 50);
         WindowBackend? window = null;
         try
         {
@@ -32,7 +33,7 @@ public static class GameApp
                 window = WindowBackend.Open(host, new WindowOptions { Title = ProductName });
             }
 
-            StartFirstScene(options.Scene ?? FirstScene);
+            if (!StartFirstScene(options.Scene ?? FirstScene)) return 1;
 
             var frames = 0;
             while (!host.QuitRequested)
@@ -61,8 +62,18 @@ public static class GameApp
         }
     }
 
-    private static void StartFirstScene(string name)
+    private static bool StartFirstScene(string name)
     {
         Log.Info($"Opening scene '{name}'");
+        try
+        {
+            SceneManager.LoadScene(name);
+            return true;
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"The scene '{name}' could not be opened:\n{e.Message}");
+            return false;
+        }
     }
 }
