@@ -284,6 +284,13 @@ public static class Mathf
     }
 
     /// <summary>
+    /// Glides towards a target like a critically damped spring over this frame's scaled delta, keeping its
+    /// velocity between calls.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed = float.PositiveInfinity) =>
+        SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, Time.DeltaTime);
+
+    /// <summary>
     /// Follows a moving target like a critically damped spring, never overshooting it; velocity carries
     /// over between calls through the ref argument. Pass Mathf.Infinity for no speed limit.
     /// </summary>

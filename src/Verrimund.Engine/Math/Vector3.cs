@@ -154,6 +154,13 @@ public struct Vector3 : IEquatable<Vector3>
     }
 
     /// <summary>
+    /// Glides towards a target like a critically damped spring over this frame's scaled delta, keeping its
+    /// velocity between calls.
+    /// </summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime, float maxSpeed = float.PositiveInfinity) =>
+        SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, Time.DeltaTime);
+
+    /// <summary>
     /// Follows a moving target like a critically damped spring, never overshooting it; velocity carries
     /// over between calls through the ref argument. Pass Mathf.Infinity for no speed limit.
     /// </summary>
