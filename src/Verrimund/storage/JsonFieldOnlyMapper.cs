@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
@@ -75,11 +76,21 @@ public static class JsonFieldOnlyMapper
     public static T? ToObject<T>(string? json)
     {
         if (IsBlank(json)) return default;
-        byte[] utf8 = Encoding.UTF8.GetBytes(json!);
-        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = ReaderMaxDepth });
-        if (!reader.Read()) return default;
-        object? value = ReadValue(typeof(T), ref reader, 0);
-        return value is null ? default : (T)value;
+        // A quick-save text is large enough to land on the large-object heap; a pooled buffer keeps
+        // repeated loads from churning it.
+        byte[] utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(json!.Length));
+        try
+        {
+            int length = Encoding.UTF8.GetBytes(json, utf8);
+            var reader = new Utf8JsonReader(utf8.AsSpan(0, length), new JsonReaderOptions { MaxDepth = ReaderMaxDepth });
+            if (!reader.Read()) return default;
+            object? value = ReadValue(typeof(T), ref reader, 0);
+            return value is null ? default : (T)value;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(utf8);
+        }
     }
 
     /// <summary>Writes values whose run-time type is exactly T with this function, replacing any earlier one.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 
 namespace Verrimund;
@@ -14,6 +15,10 @@ public sealed class JsonWriter
     private const byte InObject = 2;
     private const byte HasItems = 4;
     private const byte NameWritten = 8;
+
+    // Printable ASCII other than the quote and the backslash goes out as it is.
+    private static readonly SearchValues<char> Plain = SearchValues.Create(
+        Enumerable.Range(' ', '~' - ' ' + 1).Select(c => (char)c).Where(c => c is not ('"' or '\\')).ToArray());
 
     private char[] buffer = new char[1024];
     private int length;
@@ -179,8 +184,19 @@ public sealed class JsonWriter
         escape[0] = '\\';
         escape[1] = 'u';
         Append('"');
-        foreach (char c in text)
+        ReadOnlySpan<char> rest = text;
+        while (true)
         {
+            // Most saved texts are plain ids and names: copy the runs that need no escape in one go.
+            int special = rest.IndexOfAnyExcept(Plain);
+            if (special < 0)
+            {
+                Append(rest);
+                break;
+            }
+            Append(rest[..special]);
+            char c = rest[special];
+            rest = rest[(special + 1)..];
             switch (c)
             {
                 case '"': Append("\\\""); break;
@@ -191,16 +207,9 @@ public sealed class JsonWriter
                 case '\f': Append("\\f"); break;
                 case '\r': Append("\\r"); break;
                 default:
-                    if (c >= ' ' && c <= '~')
-                    {
-                        Append(c);
-                    }
-                    else
-                    {
-                        // Every other code unit, each half of a surrogate pair on its own, as \uXXXX in upper case.
-                        ((int)c).TryFormat(escape[2..], out _, "X4", CultureInfo.InvariantCulture);
-                        Append(escape);
-                    }
+                    // Every other code unit, each half of a surrogate pair on its own, as \uXXXX in upper case.
+                    ((int)c).TryFormat(escape[2..], out _, "X4", CultureInfo.InvariantCulture);
+                    Append(escape);
                     break;
             }
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Verrimund.Engine;
 
@@ -235,6 +236,30 @@ public class JsonReadTests
     {
         string json = JsonFieldOnlyMapper.ToJson(new Defaults { name = text });
         Assert.Equal(text, JsonFieldOnlyMapper.ToObject<Defaults>(json)!.name);
+    }
+
+    // Some owners parse a member's plain text themselves, so these forms are part of what they rely on.
+    [Theory]
+    [InlineData("\"tent\"", "tent")]
+    [InlineData("true", "True")]
+    [InlineData("false", "False")]
+    [InlineData("-42", "-42")]
+    [InlineData("3000000000", "3000000000")]
+    [InlineData("240.0", "240")]
+    [InlineData("0.25", "0.25")]
+    [InlineData("[1,{\"a\":null}]", "[1,{\"a\":null}]")]
+    public void Generic_values_give_their_plain_text(string json, string text)
+    {
+        CultureInfo saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+            Assert.Equal(text, JsonFieldOnlyMapper.ToObject<JsonData>(json)!.ToString());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
     }
 
     [Fact]
