@@ -70,15 +70,16 @@ public static class JsonFieldOnlyMapper
     }
 
     /// <summary>
-    /// Reads the first JSON value of a text into a new T. A JSON null, an empty text or a text of blanks
-    /// gives the default of T. Malformed text and text that does not fit T fail with a <see cref="JsonException"/>.
+    /// Reads the first JSON value of a text into a new T. An empty text or a text of blanks gives the
+    /// default of T, and so does a JSON null where T takes null. Malformed text and text that does not fit
+    /// T fail with a <see cref="JsonException"/>.
     /// </summary>
     public static T? ToObject<T>(string? json)
     {
         if (IsBlank(json)) return default;
         // A quick-save text is large enough to land on the large-object heap; a pooled buffer keeps
         // repeated loads from churning it.
-        byte[] utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(json!.Length));
+        byte[] utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(json!));
         try
         {
             int length = Encoding.UTF8.GetBytes(json, utf8);
