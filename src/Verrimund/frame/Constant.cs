@@ -1,3 +1,5 @@
+using Verrimund.Engine;
+
 namespace Verrimund;
 
 /// <summary>
@@ -49,12 +51,12 @@ public static class Constant
     /// <summary>The numeric id of each sorting layer by name, built once when first used.</summary>
     public static readonly IReadOnlyDictionary<string, int> spriteLayerDict = BuildSpriteLayers();
 
-    // The id is the layer's place in the table until the renderer keeps its own sorting-layer list, which
-    // will then be looked up here by name.
+    // Each id is the renderer's id of the layer of that name at the moment Constant is first used; the
+    // layers' drawing order is authored in content/rendering.json.
     private static Dictionary<string, int> BuildSpriteLayers()
     {
         var layers = new Dictionary<string, int>(SortingLayerNames.Count, StringComparer.Ordinal);
-        for (int i = 0; i < SortingLayerNames.Count; i++) layers.Add(SortingLayerNames[i], i);
+        foreach (var name in SortingLayerNames) layers.Add(name, SortingLayers.IdOf(name));
         return layers;
     }
 }

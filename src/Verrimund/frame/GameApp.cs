@@ -24,6 +24,7 @@ public static class GameApp
         Log.Info($"{ProductName} {version} starting ({(options.Headless ? "headless" : "window")}), data in {DataFolder.Path}");
 
         var host = new EngineHost(new HostOptions { Deterministic = options.Headless });
+        if (!LoadProjectSettings()) return 1;
         Tweens.Reserve(1000, 50);
         WindowBackend? window = null;
         try
@@ -59,6 +60,21 @@ public static class GameApp
             host.Shutdown();
             window?.Dispose();
             Log.Shutdown();
+        }
+    }
+
+    private static bool LoadProjectSettings()
+    {
+        var file = Path.Combine(Content.Root, "rendering.json");
+        try
+        {
+            RenderSettings.Apply(File.ReadAllText(file), Content.Relative(file));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            Log.Error($"The project settings could not be read: {e.Message}");
+            return false;
         }
     }
 
