@@ -17,7 +17,7 @@ public static class AudioSystem
 
     /// <summary>
     /// A read position this close to the end counts as the end. Both the headless clock and the mixer step
-    /// in fractions of a sample that do not add up exactly (44.1 kHz clips on a 48 kHz device), and a clip
+    /// in fractions of a sample that need not add up exactly (44.1 kHz clips on a 48 kHz device), and a clip
     /// must not play one frame longer because of it.
     /// </summary>
     internal const double EndTolerance = 1e-6;
