@@ -28,6 +28,7 @@ public static class ArtCache
     /// The folder the entries live in; setting null goes back to the default,
     /// $XDG_CACHE_HOME/Verrimund-engine/sprites (or ~/.cache/Verrimund-engine/sprites).
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string Folder
     {
         get => folder ??= DefaultFolder();

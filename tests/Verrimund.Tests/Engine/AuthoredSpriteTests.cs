@@ -15,7 +15,7 @@ public sealed class AuthoredSpriteTests : IDisposable
     public void Dispose()
     {
         SpriteLibrary.Clear();
-        ArtCache.Folder = null!;
+        ArtCache.Folder = null;
         cache.Dispose();
     }
 

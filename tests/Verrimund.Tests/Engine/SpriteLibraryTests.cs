@@ -51,7 +51,7 @@ public sealed class SpriteLibraryTests : IDisposable
     public void Dispose()
     {
         SpriteLibrary.Clear();
-        ArtCache.Folder = null!;
+        ArtCache.Folder = null;
         content.Dispose();
         cache.Dispose();
     }
