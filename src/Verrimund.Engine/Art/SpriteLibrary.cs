@@ -156,6 +156,12 @@ public static class SpriteLibrary
             Log.Error($"Sprite '{entry.Name}' from {path} could not be loaded ({e.Message}); showing a placeholder.");
             for (var i = 0; i < frames.Length; i++) frames[i] = MakePlaceholder(entry.FrameNames[i]);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A rasterizer that cannot start (its native library missing, say) must not take the game down.
+            Log.Error($"Sprite '{entry.Name}' from {path} could not be rasterized; showing a placeholder", e);
+            for (var i = 0; i < frames.Length; i++) frames[i] = MakePlaceholder(entry.FrameNames[i]);
+        }
 
         for (var i = 0; i < frames.Length; i++) sprites[entry.FrameNames[i]] = frames[i];
         frameLists[entry.Name] = frames;

@@ -20,7 +20,7 @@ public sealed class AudioSource : Component
     /// <summary>Start over at the end instead of stopping.</summary>
     public bool loop;
 
-    /// <summary>Off: heard the same everywhere. On: panned and fading with distance from the main camera.</summary>
+    /// <summary>Off: heard the same everywhere. On: panned and fading with distance from the main camera (flat while there is none).</summary>
     public bool spatial;
 
     /// <summary>Within this many world units of the camera a spatial sound is at full volume.</summary>
@@ -39,6 +39,7 @@ public sealed class AudioSource : Component
     internal double position;
     internal bool playing;
     internal bool paused;
+    private bool reportedNoClip;
 
     /// <summary>The clip; setting it while playing starts the new clip from its beginning.</summary>
     public AudioClip? Clip
@@ -98,10 +99,15 @@ public sealed class AudioSource : Component
         AudioSystem.Unregister(this);
     }
 
-    /// <summary>Plays the clip from its beginning (nothing happens without a clip).</summary>
+    /// <summary>Plays the clip from its beginning (without a clip it warns once and does nothing).</summary>
     public void Play()
     {
-        if (clip is null) return;
+        if (clip is null)
+        {
+            if (!reportedNoClip) Log.Warning($"Audio source on '{Name}' was asked to play but has no clip.");
+            reportedNoClip = true;
+            return;
+        }
         playingClip = clip;
         position = 0;
         playing = true;
