@@ -35,6 +35,8 @@ public static class AudioSystem
     public static void Attach(EngineHost host)
     {
         Reset();
+        // Attaching twice must not step twice a frame.
+        host.RemoveSystem(FramePhase.AfterTweens, StepAction);
         host.AddSystem(FramePhase.AfterTweens, StepAction);
     }
 

@@ -32,6 +32,7 @@ public sealed class EngineHost
         RenderRegistry.Reset();
         Input.Reset();
         AnimatorSystem.Attach(this);
+        AudioSystem.Attach(this);
         if (Options.Deterministic) Rand.Seed(Options.Seed);
         MainThread.Bind();
         Current = this;

@@ -65,15 +65,15 @@ public static class GameApp
 
     private static bool LoadProjectSettings()
     {
-        var file = Path.Combine(Content.Root, "rendering.json");
         try
         {
-            RenderSettings.Apply(File.ReadAllText(file), Content.Relative(file));
+            ArtCache.Folder = Path.Combine(CacheFolder.Path, "sprites");
+            GameContent.Register();
             return true;
         }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
-            Log.Error($"The project settings could not be read: {e.Message}");
+            Log.Error($"The game's content could not be read: {e.Message}");
             return false;
         }
     }

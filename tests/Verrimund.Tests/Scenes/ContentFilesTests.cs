@@ -1,3 +1,4 @@
+using Verrimund;
 using Verrimund.Engine;
 
 namespace Verrimund.Tests.Scenes;
@@ -17,6 +18,11 @@ public class ContentFilesTests
         try
         {
             Content.Root = root;
+            if (folder == "content")
+            {
+                ArtCache.Folder = Path.Combine(Path.GetTempPath(), "verrimund-content-test-cache");
+                GameContent.Register();
+            }
             foreach (var name in Names(root, "scenes"))
             {
                 _ = new EngineHost(HostOptions.ForTests());

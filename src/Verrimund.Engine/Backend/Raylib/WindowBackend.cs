@@ -15,6 +15,7 @@ public sealed class WindowBackend : IDisposable
     private readonly DeviceTextures textures = new();
     private readonly FontLibrary fonts;
     private readonly WorldRenderer world;
+    private readonly SoundDevice sound;
     private readonly List<Action> overlays = new();
     private readonly Action inputStep;
     private readonly Action renderStep;
@@ -35,6 +36,8 @@ public sealed class WindowBackend : IDisposable
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         fonts = new FontLibrary();
         world = new WorldRenderer(textures, fonts);
+        foreach (var name in RenderSettings.UnlitLayers) world.UnlitLayers.Add(SortingLayers.IdOf(name));
+        sound = new SoundDevice();
         inputStep = PollInput;
         renderStep = Render;
         host.AddSystem(FramePhase.Input, inputStep);
@@ -72,6 +75,7 @@ public sealed class WindowBackend : IDisposable
         disposed = true;
         host.RemoveSystem(FramePhase.Input, inputStep);
         host.RemoveSystem(FramePhase.Render, renderStep);
+        sound.Dispose();
         world.Dispose();
         fonts.Dispose();
         textures.Dispose();
@@ -123,6 +127,7 @@ public sealed class WindowBackend : IDisposable
             SaveScreenshot(path);
         }
         RL.EndDrawing();
+        sound.Pump();
     }
 
     private static void SaveScreenshot(string path)
