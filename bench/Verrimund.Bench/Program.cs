@@ -13,10 +13,13 @@ internal static class Program
         var scenarios = new Dictionary<string, Func<IScenario>>(StringComparer.OrdinalIgnoreCase)
         {
             ["frame"] = () => new FrameScenario(2000),
+            ["sprites"] = () => new SpriteScenario(2000, effectEvery: 10),
+            ["sprites-plain"] = () => new SpriteScenario(2000, effectEvery: 0),
             ["json"] = () => new JsonScenario(1600),
         };
 
-        var chosen = args.Length > 0 ? args : scenarios.Keys.ToArray();
+        // The sprite scenario needs a display, so it only runs when asked for by name.
+        var chosen = args.Length > 0 ? args : scenarios.Keys.Where(k => !k.StartsWith("sprites", StringComparison.Ordinal)).ToArray();
         foreach (var name in chosen)
         {
             if (!scenarios.TryGetValue(name, out var make))

@@ -18,6 +18,11 @@ internal sealed class SoundDevice : IDisposable
 
     public SoundDevice()
     {
+        if (!HasSoundCard())
+        {
+            Log.Warning("No sound card: the game runs silently.");
+            return;
+        }
         RL.InitAudioDevice();
         if (!RL.IsAudioDeviceReady())
         {
@@ -31,6 +36,25 @@ internal sealed class SoundDevice : IDisposable
     }
 
     public bool IsOpen => open;
+
+    // Asking the sound library for a device on a machine without cards fills the console with its complaints.
+    private static bool HasSoundCard()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            var cards = File.ReadAllText("/proc/asound/cards");
+            return !cards.Contains("no soundcards", StringComparison.OrdinalIgnoreCase) && cards.Trim().Length > 0;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
 
     /// <summary>Mixes and queues samples for every stream buffer the device has drained.</summary>
     public unsafe void Pump()
