@@ -45,11 +45,20 @@ internal sealed class SpriteScenario(int count, int effectEvery) : IScenario
         light.intensity = 0.6f;
     }
 
-    public void Frame() => host.Step();
+    private double submit, present;
+    private int frames;
+
+    public void Frame()
+    {
+        host.Step();
+        submit += window.LastFrameTimes.submit;
+        present += window.LastFrameTimes.present;
+        frames++;
+    }
 
     public void TearDown()
     {
-        Console.WriteLine($"  drawn per frame: {window.DrawnSprites} sprites");
+        Console.WriteLine($"  drawn per frame: {window.DrawnSprites} sprites; building draw calls {submit / frames:F2} ms, presenting {present / frames:F2} ms on average");
         window.Dispose();
     }
 

@@ -9,6 +9,7 @@ namespace Verrimund.Engine.Backend;
 /// </summary>
 internal sealed class LightMap : IDisposable
 {
+    private const int Downscale = 4;
     private RenderTexture2D target;
     private Raylib_cs.Texture2D falloff;
     private int width;
@@ -26,7 +27,9 @@ internal sealed class LightMap : IDisposable
     {
         Active = RenderRegistry.Lights.Count > 0;
         if (!Active) return;
-        EnsureSize(Screen.Width, Screen.Height);
+        // Light is soft: a map at a quarter of the window's size, filtered when stretched, looks the same and
+        // costs a sixteenth of the fill.
+        EnsureSize(Math.Max(1, Screen.Width / Downscale), Math.Max(1, Screen.Height / Downscale));
 
         var ambient = new Color(0, 0, 0, 1);
         foreach (var light in RenderRegistry.Lights)
@@ -39,11 +42,12 @@ internal sealed class LightMap : IDisposable
         RL.BeginTextureMode(target);
         RL.ClearBackground(ToRaylib(ambient));
         RL.BeginBlendMode(BlendMode.Additive);
-        var ppu = 1f / camera.UnitsPerPixel;
+        var ppu = 1f / camera.UnitsPerPixel / Downscale;
         foreach (var light in RenderRegistry.Lights)
         {
             if (light.kind != LightKind.Point || light.intensity <= 0) continue;
-            var centre = camera.WorldToScreen(light.Transform.Position);
+            var screen = camera.WorldToScreen(light.Transform.Position);
+            var centre = new Vector2(screen.x / Downscale, screen.y / Downscale);
             var radius = light.outerRadius * ppu;
             if (radius < 1) continue;
             var c = light.color;
@@ -62,7 +66,8 @@ internal sealed class LightMap : IDisposable
         if (!Active) return;
         RL.BeginBlendMode(BlendMode.Multiplied);
         // Render targets are stored upside down.
-        RL.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, Screen.Width, Screen.Height),
+            System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
         RL.EndBlendMode();
     }
 
@@ -78,6 +83,7 @@ internal sealed class LightMap : IDisposable
         if (w == width && h == height) return;
         if (width > 0) RL.UnloadRenderTexture(target);
         target = RL.LoadRenderTexture(w, h);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         width = w;
         height = h;
     }

@@ -51,6 +51,9 @@ public sealed class WindowBackend : IDisposable
     /// <summary>The world drawer's set of sorting layers that lights leave alone.</summary>
     public HashSet<int> UnlitLayers => world.UnlitLayers;
 
+    /// <summary>Milliseconds the last frame spent building its draw calls, and presenting them.</summary>
+    public (double submit, double present) LastFrameTimes { get; private set; }
+
     /// <summary>Sprites drawn in the last frame.</summary>
     public int DrawnSprites => world.DrawnSprites;
 
@@ -113,6 +116,7 @@ public sealed class WindowBackend : IDisposable
     private void Render()
     {
         var camera = Camera2D.Main;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         RL.ClearBackground(world.Background(camera));
         if (camera is not null) world.Draw(camera);
@@ -126,7 +130,10 @@ public sealed class WindowBackend : IDisposable
             screenshotPath = null;
             SaveScreenshot(path);
         }
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastFrameTimes = ((t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency, (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
         sound.Pump();
     }
 

@@ -38,7 +38,6 @@ internal sealed class WorldRenderer : IDisposable
         Collect(camera);
         Rlgl.DisableBackfaceCulling();
         if (shader.IsValid) RL.BeginShaderMode(shader.Shader);
-        shader.Apply(null);
         var firstUnlit = DrawRange(camera, 0, visibleCount, lit: true);
         Rlgl.DrawRenderBatchActive();
         if (shader.IsValid) RL.EndShaderMode();
@@ -123,13 +122,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         var sprite = r.sprite!;
         var tex = textures.Get(sprite.Texture);
-        var material = r.ActiveMaterial;
-        var effect = shader.IsValid && SpriteShader.HasEffect(material);
-        if (effect)
-        {
-            Rlgl.DrawRenderBatchActive();
-            shader.Apply(material);
-        }
+        var (ex, ey, ez) = SpriteShader.Encode(r.ActiveMaterial);
 
         var m = r.Transform.LocalToWorld;
         var size = sprite.WorldSize;
@@ -157,18 +150,13 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(ex, ey, ez);
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.x, tl.y);
         Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.x, bl.y);
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.x, br.y);
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.x, tr.y);
         Rlgl.End();
         Rlgl.SetTexture(0);
-
-        if (effect)
-        {
-            Rlgl.DrawRenderBatchActive();
-            shader.Apply(null);
-        }
     }
 
     private void DrawText(Camera2D camera, WorldText t)
