@@ -4,9 +4,9 @@ using RL = Raylib_cs.Raylib;
 namespace Verrimund.Engine.Backend;
 
 /// <summary>
-/// The native window through Raylib: it reads keyboard and mouse in the input phase, draws the world and then
-/// the overlays (the user interface) in the render phase, turns the window's close, focus and minimize events
-/// into quitting, focus lost and paused, and takes screenshots on request.
+/// The native window through Raylib: it reads keyboard and mouse in the input phase, draws the world, then the
+/// user interface's canvases, then any added overlay in the render phase, turns the window's close, focus and
+/// minimize events into quitting, focus lost and paused, and takes screenshots on request.
 /// </summary>
 public sealed class WindowBackend : IDisposable
 {
@@ -15,6 +15,7 @@ public sealed class WindowBackend : IDisposable
     private readonly DeviceTextures textures = new();
     private readonly FontLibrary fonts;
     private readonly WorldRenderer world;
+    private readonly RaylibUiPainter uiPainter;
     private readonly List<Action> overlays = new();
     private readonly Action inputStep;
     private readonly Action renderStep;
@@ -35,6 +36,9 @@ public sealed class WindowBackend : IDisposable
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         fonts = new FontLibrary();
         world = new WorldRenderer(textures, fonts);
+        uiPainter = new RaylibUiPainter(this);
+        UiSystem.Painter = uiPainter;
+        overlays.Add(() => UiSystem.Draw(uiPainter));
         inputStep = PollInput;
         renderStep = Render;
         host.AddSystem(FramePhase.Input, inputStep);
@@ -51,7 +55,7 @@ public sealed class WindowBackend : IDisposable
     /// <summary>Sprites drawn in the last frame.</summary>
     public int DrawnSprites => world.DrawnSprites;
 
-    /// <summary>Adds a drawing step that runs after the world, in screen pixels (the user interface).</summary>
+    /// <summary>Adds a drawing step that runs after the world and the user interface, in screen pixels.</summary>
     public void AddOverlay(Action draw) => overlays.Add(draw);
 
     /// <summary>Saves the next drawn frame as a PNG file.</summary>
@@ -72,6 +76,7 @@ public sealed class WindowBackend : IDisposable
         disposed = true;
         host.RemoveSystem(FramePhase.Input, inputStep);
         host.RemoveSystem(FramePhase.Render, renderStep);
+        if (UiSystem.Painter == uiPainter) UiSystem.Painter = NullUiPainter.Instance;
         world.Dispose();
         fonts.Dispose();
         textures.Dispose();
@@ -120,6 +125,8 @@ public sealed class WindowBackend : IDisposable
         if (screenshotPath is { } path)
         {
             screenshotPath = null;
+            // Draws still waiting in the batch are not in the frame buffer yet.
+            Rlgl.DrawRenderBatchActive();
             SaveScreenshot(path);
         }
         RL.EndDrawing();
