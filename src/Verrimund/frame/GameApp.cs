@@ -33,6 +33,22 @@ public static class GameApp
             }
 
             StartFirstScene(options.Scene ?? FirstScene);
+            if (options.InputScript is { } script)
+            {
+                ScriptedPlayer player;
+                try
+                {
+                    player = ScriptedPlayer.Load(script);
+                }
+                catch (Exception e) when (e is FormatException or FileNotFoundException)
+                {
+                    Log.Error(e.Message);
+                    return 2;
+                }
+                // After the window, so the script's pointer wins over the real one while it holds it.
+                player.Attach(host, window is null ? null : window.RequestScreenshot);
+                Log.Info($"Playing input script '{script}' ({player.CommandCount} commands)");
+            }
 
             var frames = 0;
             while (!host.QuitRequested)
@@ -64,5 +80,11 @@ public static class GameApp
     private static void StartFirstScene(string name)
     {
         Log.Info($"Opening scene '{name}'");
+        switch (name)
+        {
+            case UiDemo.SceneName:
+                UiDemo.Build();
+                break;
+        }
     }
 }
