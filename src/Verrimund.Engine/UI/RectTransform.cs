@@ -5,7 +5,7 @@ namespace Verrimund.Engine;
 /// parent's rectangle), a pivot (fraction of its own), an anchored position (the pivot's offset from the anchor
 /// point) and a size delta (its size beyond the span of its anchors). It drives its object's local position, so
 /// world positions, tweens and reparenting work as for any object; moving the transform moves the anchored
-/// position with it.
+/// position with it (the transform wins when both changed since the last layout).
 /// </summary>
 /// <remarks>
 /// The parent rectangle is the direct parent's RectTransform. A canvas has none: a screen canvas is the window
@@ -120,6 +120,8 @@ public sealed class RectTransform : Component
         }
     }
 
+    protected override void Awake() => SyncChain();
+
     /// <summary>Sets both anchors at once.</summary>
     public void SetAnchors(Vector2 min, Vector2 max)
     {
@@ -217,7 +219,8 @@ public sealed class RectTransform : Component
 
     /// <summary>
     /// Writes the pivot's place into the transform. A local position that differs from the one written last
-    /// was moved by someone else (a tween, a reparent); the anchored position takes that move over first.
+    /// was moved by someone else (a tween, a reparent): the element stays where it was put, and the anchored
+    /// position is worked out from there.
     /// </summary>
     internal void Sync()
     {
@@ -230,10 +233,11 @@ public sealed class RectTransform : Component
         }
         var t = Transform;
         var local = t.LocalPosition;
+        var reference = AnchorReference(parent.Size, parent.EffectivePivot);
         if (hasWritten && (local.x != writtenLocal.x || local.y != writtenLocal.y))
-            anchoredPosition += new Vector2(local.x - writtenLocal.x, local.y - writtenLocal.y);
+            anchoredPosition = new Vector2(local.x - reference.x, local.y - reference.y);
 
-        var p = LocalPivotPosition(parent.Size, parent.EffectivePivot);
+        var p = reference + anchoredPosition;
         var next = new Vector3(p.x, p.y, local.z);
         t.LocalPosition = next;
         writtenLocal = next;
@@ -258,13 +262,13 @@ public sealed class RectTransform : Component
         return Rect.MinMaxRect(min.x, min.y, max.x, max.y);
     }
 
-    private Vector2 LocalPivotPosition(Vector2 parentSize, Vector2 parentPivot)
+    /// <summary>The point the anchored position is measured from, in the parent's space.</summary>
+    private Vector2 AnchorReference(Vector2 parentSize, Vector2 parentPivot)
     {
         var parentMin = -Vector2.Scale(parentPivot, parentSize);
         var aMin = parentMin + Vector2.Scale(anchorMin, parentSize);
         var aMax = parentMin + Vector2.Scale(anchorMax, parentSize);
-        var reference = new Vector2(aMin.x + (aMax.x - aMin.x) * pivot.x, aMin.y + (aMax.y - aMin.y) * pivot.y);
-        return reference + anchoredPosition;
+        return new Vector2(aMin.x + (aMax.x - aMin.x) * pivot.x, aMin.y + (aMax.y - aMin.y) * pivot.y);
     }
 
     private Vector2 RootSize()
