@@ -27,7 +27,7 @@ public static class EventSystem
         pointerId is >= 0 and < Input.MaxFingers ? pointers[pointerId] : null;
 
     /// <summary>Reads this frame's pointers and delivers their events (the host runs this once a frame).</summary>
-    public static void Step()
+    internal static void Step()
     {
         UiSystem.UpdateLayout();
         for (var f = 0; f < Input.MaxFingers; f++)

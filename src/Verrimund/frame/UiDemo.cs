@@ -5,8 +5,8 @@ namespace Verrimund;
 
 /// <summary>
 /// A check screen for the interface widgets, opened with <c>--scene UiDemo</c>: a panel that fades in with a
-/// button, a slider, a toggle and a scroll view of cards, a bar on a world canvas above a walking figure, and a
-/// badge on the pop-up layer. Built in code until screens come from templates.
+/// button, a slider, a toggle and a scroll view of cards, a bar on a world canvas above a walking figure, a
+/// dialog line typed out letter by letter, and a badge on the pop-up layer. Built in code until screens come from templates.
 /// </summary>
 public static class UiDemo
 {
@@ -36,7 +36,7 @@ public static class UiDemo
     private static Image BuildWalker()
     {
         var walker = new GameObject("Walker");
-        walker.Transform.Position = new Vector3(-6f, -3.95f, 0f);
+        walker.Transform.Position = new Vector3(-6f, -4.05f, 0f);
         var body = new GameObject("Body");
         body.Transform.SetParent(walker.Transform, false);
         body.Transform.LocalScale = new Vector3(0.9f, 1.3f, 1f);
@@ -47,7 +47,7 @@ public static class UiDemo
 
         var canvasObject = new GameObject("BarCanvas");
         canvasObject.Transform.SetParent(walker.Transform, false);
-        canvasObject.Transform.LocalPosition = new Vector3(0f, 1.05f, 0f);
+        canvasObject.Transform.LocalPosition = new Vector3(0f, 0.95f, 0f);
         var rect = canvasObject.AddComponent<RectTransform>();
         rect.sizeDelta = new Vector2(1.8f, 0.24f);
         canvasObject.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
@@ -120,6 +120,16 @@ public static class UiDemo
         BuildCards(panel, last);
         last.Transform.SetAsLastSibling();
         EventSystem.WorldTap += p => last.text = $"World tapped at {p.x:0}, {p.y:0}";
+
+        var dialog = Element("Dialog", canvas);
+        dialog.pivot = new Vector2(0f, 1f);
+        dialog.Place(new Vector2(0f, 1f), new Vector2(24f, -140f), new Vector2(340f, 380f));
+        AddImage(dialog, PanelColor);
+        var line = Element("Line", dialog);
+        line.Stretch(24f, 18f, 24f, 18f);
+        var typed = AddText(line, "The generator hums behind the barricade. Bring two more colonists before the night falls, and keep the lights on.", 30f);
+        typed.overflow = TextOverflow.Truncate;
+        dialog.GameObject.AddComponent<UiDemoTyper>().text = typed;
     }
 
     private static void BuildCards(RectTransform panel, Text last)
