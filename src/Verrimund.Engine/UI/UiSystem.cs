@@ -52,7 +52,7 @@ public static class UiSystem
             var root = canvas.RectTransform;
             VisitRoot(canvas, root);
             if (spanCount == spans.Length) Array.Resize(ref spans, spans.Length * 2);
-            spans[spanCount++] = new CanvasSpan(canvas, start, itemCount);
+            spans[spanCount++] = new CanvasSpan(start, itemCount);
         }
     }
 
