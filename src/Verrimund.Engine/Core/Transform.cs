@@ -188,6 +188,10 @@ public sealed class Transform
         if (newParent is not null && newParent.IsChildOf(this))
             throw new InvalidOperationException($"Cannot parent '{GameObject.Name}' under its own descendant '{newParent.GameObject.Name}'.");
 
+        // An interface element's place follows its rectangle's fields; bring it up to date before reading it.
+        SyncRect(this);
+        if (newParent is not null) SyncRect(newParent);
+
         var worldPos = Position;
         var worldRot = EulerAngles;
         var worldScale = LossyScale;
@@ -244,6 +248,12 @@ public sealed class Transform
     }
 
     private static float Divide(float a, float b) => b == 0 ? a : a / b;
+
+    private static void SyncRect(Transform t)
+    {
+        var rect = t.GameObject.GetComponent<RectTransform>();
+        if (rect.IsAlive()) rect.SyncChain();
+    }
 
     private static void Move<T>(List<T> list, T item, int index)
     {

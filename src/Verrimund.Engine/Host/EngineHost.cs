@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Verrimund.Engine;
 
 /// <summary>
-/// Drives the world one frame at a time in a fixed order: frame start, fixed steps, input, update hooks,
+/// Drives the world one frame at a time in a fixed order: frame start, fixed steps, input, pointer events, update hooks,
 /// routines, tweens, late-update hooks, animators, render. A window backend plugs into the input and render
 /// phases; without one the host runs headless, which is how tests and the headless runner use it.
 /// </summary>
@@ -33,6 +33,7 @@ public sealed class EngineHost
         Input.Reset();
         AnimatorSystem.Attach(this);
         AudioSystem.Attach(this);
+        UiSystem.Attach(this);
         if (Options.Deterministic) Rand.Seed(Options.Seed);
         MainThread.Bind();
         Current = this;
@@ -97,6 +98,7 @@ public sealed class EngineHost
 
         Input.BeginFrame();
         RunPhase(FramePhase.Input);
+        RunPhase(FramePhase.PointerEvents);
         World.FlushStarts();
         World.RunUpdates();
         RoutineScheduler.RunFramePass();

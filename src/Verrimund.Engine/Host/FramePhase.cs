@@ -12,6 +12,9 @@ public enum FramePhase
     /// <summary>After the fixed steps, before the update hooks: the input of this frame is read here.</summary>
     Input,
 
+    /// <summary>After the input is read: the user interface turns this frame's pointers into events; taps it does not catch go to the world.</summary>
+    PointerEvents,
+
     /// <summary>After the tweens, before the late-update hooks.</summary>
     AfterTweens,
 

@@ -35,6 +35,22 @@ public static class GameApp
             }
 
             if (!StartFirstScene(options.Scene ?? FirstScene)) return 1;
+            if (options.InputScript is { } script)
+            {
+                ScriptedPlayer player;
+                try
+                {
+                    player = ScriptedPlayer.Load(script);
+                }
+                catch (Exception e) when (e is FormatException or FileNotFoundException)
+                {
+                    Log.Error(e.Message);
+                    return 2;
+                }
+                // After the window, so the script's pointer wins over the real one while it holds it.
+                player.Attach(host, window is null ? null : window.RequestScreenshot);
+                Log.Info($"Playing input script '{script}' ({player.CommandCount} commands)");
+            }
 
             var frames = 0;
             while (!host.QuitRequested)
@@ -81,6 +97,11 @@ public static class GameApp
     private static bool StartFirstScene(string name)
     {
         Log.Info($"Opening scene '{name}'");
+        if (name == UiDemo.SceneName)
+        {
+            UiDemo.Build();
+            return true;
+        }
         try
         {
             SceneManager.LoadScene(name);

@@ -20,9 +20,12 @@ public sealed class LaunchOptions
     /// <summary>Save a screenshot of the last frame to this PNG file.</summary>
     public string? ScreenshotPath { get; private set; }
 
+    /// <summary>Play this input script (keys, taps, drags, screenshots at given frames) as the player.</summary>
+    public string? InputScript { get; private set; }
+
     /// <summary>The usage text shown for --help and after a bad argument.</summary>
     public const string Usage =
-        "usage: Verrimund [--headless] [--frames N] [--scene NAME] [--data-dir PATH] [--screenshot FILE.png]";
+        "usage: Verrimund [--headless] [--frames N] [--scene NAME] [--data-dir PATH] [--screenshot FILE.png] [--input FILE]";
 
     /// <summary>Reads the arguments; a wrong one gives an error text instead of options.</summary>
     public static (LaunchOptions? options, string? error) Parse(IReadOnlyList<string> args)
@@ -59,6 +62,10 @@ public sealed class LaunchOptions
                 case "--screenshot":
                     o.ScreenshotPath = Value();
                     if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) return (null, "--screenshot needs a file name");
+                    break;
+                case "--input":
+                    o.InputScript = Value();
+                    if (string.IsNullOrWhiteSpace(o.InputScript)) return (null, "--input needs an input script file");
                     break;
                 case "--help":
                 case "-h":

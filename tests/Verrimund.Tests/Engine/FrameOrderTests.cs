@@ -24,7 +24,7 @@ public class FrameOrderTests
         {
             "FrameStart",
             "FixedUpdate", "FixedStep", "routine after fixed step",
-            "Input", "Update", "routine", "tween", "AfterTweens", "LateUpdate", "Animators", "Render",
+            "Input", "PointerEvents", "Update", "routine", "tween", "AfterTweens", "LateUpdate", "Animators", "Render",
         }, journal);
     }
 

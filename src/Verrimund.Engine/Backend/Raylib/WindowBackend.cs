@@ -4,9 +4,9 @@ using RL = Raylib_cs.Raylib;
 namespace Verrimund.Engine.Backend;
 
 /// <summary>
-/// The native window through Raylib: it reads keyboard and mouse in the input phase, draws the world and then
-/// the overlays (the user interface) in the render phase, turns the window's close, focus and minimize events
-/// into quitting, focus lost and paused, and takes screenshots on request.
+/// The native window through Raylib: it reads keyboard and mouse in the input phase, draws the world, then the
+/// user interface's canvases, then any added overlay in the render phase, turns the window's close, focus and
+/// minimize events into quitting, focus lost and paused, and takes screenshots on request.
 /// </summary>
 public sealed class WindowBackend : IDisposable
 {
@@ -16,6 +16,7 @@ public sealed class WindowBackend : IDisposable
     private readonly FontLibrary fonts;
     private readonly WorldRenderer world;
     private readonly SoundDevice sound;
+    private readonly RaylibUiPainter uiPainter;
     private readonly List<Action> overlays = new();
     private readonly Action inputStep;
     private readonly Action renderStep;
@@ -38,6 +39,9 @@ public sealed class WindowBackend : IDisposable
         world = new WorldRenderer(textures, fonts);
         foreach (var name in RenderSettings.UnlitLayers) world.UnlitLayers.Add(SortingLayers.IdOf(name));
         sound = new SoundDevice();
+        uiPainter = new RaylibUiPainter(this);
+        UiSystem.Painter = uiPainter;
+        overlays.Add(() => UiSystem.Draw(uiPainter));
         inputStep = PollInput;
         renderStep = Render;
         host.AddSystem(FramePhase.Input, inputStep);
@@ -57,7 +61,7 @@ public sealed class WindowBackend : IDisposable
     /// <summary>Sprites drawn in the last frame.</summary>
     public int DrawnSprites => world.DrawnSprites;
 
-    /// <summary>Adds a drawing step that runs after the world, in screen pixels (the user interface).</summary>
+    /// <summary>Adds a drawing step that runs after the world and the user interface, in screen pixels.</summary>
     public void AddOverlay(Action draw) => overlays.Add(draw);
 
     /// <summary>Saves the next drawn frame as a PNG file.</summary>
@@ -79,6 +83,7 @@ public sealed class WindowBackend : IDisposable
         host.RemoveSystem(FramePhase.Input, inputStep);
         host.RemoveSystem(FramePhase.Render, renderStep);
         sound.Dispose();
+        if (UiSystem.Painter == uiPainter) UiSystem.Painter = NullUiPainter.Instance;
         world.Dispose();
         fonts.Dispose();
         textures.Dispose();
@@ -128,6 +133,8 @@ public sealed class WindowBackend : IDisposable
         if (screenshotPath is { } path)
         {
             screenshotPath = null;
+            // Draws still waiting in the batch are not in the frame buffer yet.
+            Rlgl.DrawRenderBatchActive();
             SaveScreenshot(path);
         }
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -1,0 +1,114 @@
+using Verrimund.Engine;
+
+namespace Verrimund.Tests.Engine.UI;
+
+public class ScriptedPlayerTests : IDisposable
+{
+    private readonly UiFixture ui = new();
+    private readonly List<string> clicks = new();
+
+    public ScriptedPlayerTests()
+    {
+        var panel = UiFixture.Element("Panel", ui.Canvas, new Vector2(-300, 0), new Vector2(600, 400));
+        panel.GameObject.AddComponent<Image>();
+        var ok = ui.AddButton("Ok", panel, new Vector2(0, -100), new Vector2(200, 80));
+        ok.onClick.AddListener(() => clicks.Add($"Ok@{Time.FrameCount}"));
+    }
+
+    public void Dispose() => ui.Dispose();
+
+    [Theory]
+    [InlineData("at 3 tap @Ok")]
+    [InlineData("at 3 tap @Panel/Ok")]
+    [InlineData("at 3 tap @Hud/Panel/Ok")]
+    [InlineData("at 3 tap 440 427   # the button's centre in pixels")]
+    [InlineData("# a comment line\n\nat 3 TAP @Ok\n")]
+    public void A_script_clicks_a_button_by_name_or_position_headless(string script)
+    {
+        ScriptedPlayer.Parse(script, "test.script").Attach(ui.Host);
+
+        ui.Host.StepFrames(6);
+
+        // Pressed in frame 3, released (and so clicked) in frame 4.
+        Assert.Equal(new[] { "Ok@4" }, clicks);
+    }
+
+    [Fact]
+    public void Keys_are_held_from_press_to_release_and_a_drag_moves_a_slider()
+    {
+        var keys = new List<string>();
+        ui.Host.AddSystem(FramePhase.AfterTweens, () =>
+        {
+            if (Input.GetKeyDown(Key.Space)) keys.Add($"down@{Time.FrameCount}");
+            if (Input.GetKey(Key.Space)) keys.Add($"held@{Time.FrameCount}");
+            if (Input.GetKeyUp(Key.Space)) keys.Add($"up@{Time.FrameCount}");
+        });
+        var slider = UiFixture.Element("Volume", ui.Canvas, new Vector2(300, 0), new Vector2(600, 60));
+        slider.GameObject.AddComponent<Image>();
+        var s = slider.GameObject.AddComponent<Slider>();
+        var values = new List<float>();
+        s.onValueChanged.AddListener(values.Add);
+
+        ScriptedPlayer.Parse("""
+            at 2 press Space
+            at 4 release space
+            at 5 drag @Volume -200 0 4   # from the middle to the left
+            """).Attach(ui.Host);
+        ui.Host.StepFrames(12);
+
+        Assert.Equal(new[] { "down@2", "held@2", "held@3", "up@4" }, keys);
+        Assert.Equal(0.5f, values[0], 3);
+        Assert.Equal(5, values.Count);
+        Assert.Equal(0.5f - 200f / 400f, s.Value, 3);
+    }
+
+    [Fact]
+    public void A_tap_waits_for_the_drag_before_it_and_quit_ends_the_run()
+    {
+        var player = ScriptedPlayer.Parse("""
+            at 2 drag 100 100 200 100 5
+            at 3 tap @Ok
+            at 20 quit
+            """);
+        player.Attach(ui.Host);
+
+        ui.Host.StepFrames(100);
+
+        // The drag holds the pointer from frame 2 to 7 and lets go in 8; the tap presses in 9.
+        Assert.Equal(new[] { "Ok@10" }, clicks);
+        Assert.True(ui.Host.QuitRequested);
+        Assert.Equal(20, Time.FrameCount);
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void Screenshots_go_to_the_callback_and_a_missing_element_is_reported_and_skipped()
+    {
+        var shots = new List<string>();
+        using var errors = new ErrorCapture();
+        ScriptedPlayer.Parse("at 2 tap @Nowhere\nat 3 screenshot /tmp/shot.png\nat 4 tap @Ok", "play.script").Attach(ui.Host, shots.Add);
+
+        ui.Host.StepFrames(6);
+
+        Assert.Contains("play.script:1: no element 'Nowhere' on a live canvas", errors.Text);
+        Assert.Equal(new[] { "/tmp/shot.png" }, shots);
+        Assert.Equal(new[] { "Ok@5" }, clicks);
+    }
+
+    [Theory]
+    [InlineData("tap 1 2", "s:1: expected 'at <frame> <command>'")]
+    [InlineData("at x tap 1 2", "s:1: 'x' is not a frame number")]
+    [InlineData("at 1 press Banana", "s:1: unknown key 'Banana'")]
+    [InlineData("at 1 press 12", "s:1: unknown key '12'")]
+    [InlineData("at 1 tap 5", "s:1: 'tap' takes x y or @element")]
+    [InlineData("# fine\nat 1 tap 5 y", "s:2: 'y' is not a number")]
+    [InlineData("at 1 drag 0 0 10 10 0", "s:1: '0' is not a positive number of frames")]
+    [InlineData("at 1 drag @Ok 10 10", "s:1: 'drag' takes x1 y1 x2 y2 frames, or @element dx dy frames")]
+    [InlineData("at 1 jump", "s:1: unknown command 'jump'")]
+    [InlineData("at 1 quit now", "s:1: 'quit' takes nothing")]
+    public void A_malformed_line_is_refused_with_its_place_and_what_is_wrong(string script, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptedPlayer.Parse(script, "s"));
+        Assert.Equal(message, e.Message);
+    }
+}
