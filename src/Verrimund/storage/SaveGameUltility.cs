@@ -114,8 +114,9 @@ public sealed class SaveGameUltility
                 Data = JsonFieldOnlyMapper.ToObject<SaveGameData>(File.ReadAllText(path))
                     ?? throw new JsonMapperException("The file holds no snapshot");
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            catch (Exception e)
             {
+                // Start-up goes on whatever is wrong with the file; it stays beside the next save for a look.
                 Log.Error($"The quick-save {path} could not be read; there is no mission to continue", e);
                 Data = null;
                 Road.SetAside(path);
