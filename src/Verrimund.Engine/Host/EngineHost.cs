@@ -26,6 +26,7 @@ public sealed class EngineHost
         Time.Reset();
         RoutineScheduler.Reset();
         World.Reset();
+        Physics2D.Reset();
         if (Options.Deterministic) Rand.Seed(Options.Seed);
         Current = this;
         clock.Start();
