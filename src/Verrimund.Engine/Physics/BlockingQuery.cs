@@ -10,26 +10,34 @@ internal struct BlockingQuery : IProxyVisitor
     // Bodies end a hair apart from what blocked them, so that rounding never leaves them overlapping.
     private const float Skin = 1e-4f;
 
-    public BoxCollider2D self;
     public Rigidbody2D body;
     public uint collidesWith;
     public float x0, y0, x1, y1;
     public bool moved;
 
-    public void Visit(ref ColliderProxy p)
+    public void Visit(ref ColliderProxy p, int handle)
     {
-        if (p.isTrigger || (collidesWith & (1u << p.layer)) == 0) return;
-        var other = p.collider!;
-        if (other == self) return;
-        var otherBody = other.attachedBody;
+        if (p.IsTrigger || (collidesWith & (1u << p.Layer)) == 0) return;
+        Consider(p.body, p.minX, p.minY, p.maxX, p.maxY);
+    }
+
+    public void VisitLine(ref LineEntry r, ref LineRefs refs, int handle)
+    {
+        if (r.isTrigger || (collidesWith & (uint)r.layerBit) == 0) return;
+        Consider(refs.body, r.minX, r.minY, r.maxX, r.maxY);
+    }
+
+    private void Consider(Rigidbody2D? otherBody, float minX, float minY, float maxX, float maxY)
+    {
+        // The body's own boxes (the moving box among them) never block it.
         if (otherBody == body) return;
 
         var sx = otherBody is not null ? otherBody.pushX : 0f;
         var sy = otherBody is not null ? otherBody.pushY : 0f;
-        var ox0 = p.minX + sx;
-        var ox1 = p.maxX + sx;
-        var oy0 = p.minY + sy;
-        var oy1 = p.maxY + sy;
+        var ox0 = minX + sx;
+        var ox1 = maxX + sx;
+        var oy0 = minY + sy;
+        var oy1 = maxY + sy;
         if (x1 <= ox0 || x0 >= ox1 || y1 <= oy0 || y0 >= oy1) return;
 
         var toLeft = ox0 - x1 - Skin;

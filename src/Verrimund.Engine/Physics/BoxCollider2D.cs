@@ -27,6 +27,12 @@ public sealed class BoxCollider2D : Component
     internal float minX, minY, maxX, maxY;
     internal Rigidbody2D? attachedBody;
     internal GameObject? owner;
+    private Transform? transform;
+
+    // The body is looked up again only when bodies came or went (the epoch) or the parent chain changed;
+    // the chain is remembered up to four levels, deeper boxes look their body up at every sync.
+    private int bodyEpoch = -1;
+    private Transform? up1, up2, up3, up4;
 
     /// <summary>The box in world space now: position plus offset times the world scale, size times the world scale.</summary>
     public Rect Bounds
@@ -49,7 +55,7 @@ public sealed class BoxCollider2D : Component
 
     internal void ComputeWorldBox(out float x0, out float y0, out float x1, out float y1)
     {
-        var t = Transform;
+        var t = transform ??= Transform;
         var p = t.Position;
         var s = t.LossyScale;
         var cx = p.x + offset.x * s.x;
@@ -63,7 +69,7 @@ public sealed class BoxCollider2D : Component
     }
 
     /// <summary>Reads the box's world state into its cache and into its broadphase entry.</summary>
-    internal void Refresh(ref ColliderProxy proxy)
+    internal void Refresh(ref ColliderProxy proxy, int epoch)
     {
         ComputeWorldBox(out minX, out minY, out maxX, out maxY);
         if (!float.IsFinite(minX) || !float.IsFinite(maxX) || !float.IsFinite(minY) || !float.IsFinite(maxY))
@@ -71,24 +77,56 @@ public sealed class BoxCollider2D : Component
             // A broken transform must not break the order of the broadphase: park the box where nothing looks.
             minX = maxX = minY = maxY = float.MaxValue;
         }
-        attachedBody = FindBody();
-        owner = attachedBody is not null ? attachedBody.GameObject : GameObject;
+        if (!BodyStillKnown(epoch))
+        {
+            attachedBody = FindBody();
+            owner = attachedBody is not null ? attachedBody.GameObject : GameObject;
+            RememberChain(epoch);
+        }
         proxy.minX = minX;
         proxy.minY = minY;
         proxy.maxX = maxX;
         proxy.maxY = maxY;
-        proxy.layer = GameObject.Layer;
-        proxy.isTrigger = isTrigger;
-        proxy.collider = this;
+        proxy.serial = serial;
+        proxy.SetLayerAndTrigger(GameObject.Layer, isTrigger);
+        // References change rarely; writing them only then saves the collector's bookkeeping on every sync.
+        if (proxy.collider != this) proxy.collider = this;
+        if (proxy.body != attachedBody) proxy.body = attachedBody;
+        if (proxy.owner != owner) proxy.owner = owner;
+    }
+
+    private bool BodyStillKnown(int epoch)
+    {
+        if (bodyEpoch != epoch) return false;
+        var p = transform!.Parent;
+        if (p != up1) return false;
+        if (p is null) return true;
+        p = p.Parent;
+        if (p != up2) return false;
+        if (p is null) return true;
+        p = p.Parent;
+        if (p != up3) return false;
+        if (p is null) return true;
+        p = p.Parent;
+        return p == up4 && p?.Parent is null;
+    }
+
+    private void RememberChain(int epoch)
+    {
+        var p = transform!.Parent;
+        up1 = p;
+        up2 = p = p?.Parent;
+        up3 = p = p?.Parent;
+        up4 = p = p?.Parent;
+        bodyEpoch = p?.Parent is null ? epoch : -1;
     }
 
     internal Rigidbody2D? FindBody()
     {
-        for (var t = Transform; t is not null; t = t.Parent)
+        for (var t = transform ??= Transform; t is not null; t = t.Parent)
         {
-            var components = t.GameObject.Components;
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is Rigidbody2D body && body.IsActiveAndEnabled) return body;
+            var body = t.GameObject.GetComponent<Rigidbody2D>();
+            if (body is not null && body.IsActiveAndEnabled) return body;
         }
         return null;
     }

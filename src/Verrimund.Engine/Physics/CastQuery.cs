@@ -14,6 +14,9 @@ internal struct CastQuery
     public float hx, hy;
     public int mask;
 
+    /// <summary>A plain ray along x, the game's usual query, which has a shorter test.</summary>
+    public readonly bool IsHorizontalRay => dy == 0f && hx == 0f && hy == 0f;
+
     public CastQuery(Vector2 origin, Vector2 unitDirection, float distance, float halfWidth, float halfHeight, int mask)
     {
         ox = origin.x;
@@ -30,10 +33,9 @@ internal struct CastQuery
     }
 
     /// <summary>Slab test against one entry; adds it with its entry distance and face when the cast meets it.</summary>
-    public readonly void Test(ref ColliderProxy p, HitCollector hits)
+    public readonly void Test(ref ColliderProxy p, int handle, HitCollector hits)
     {
-        var c = p.collider;
-        if (c is null || (mask & (1 << p.layer)) == 0) return;
+        if (p.collider is null || (mask & (1 << p.Layer)) == 0) return;
 
         var x0 = p.minX - hx;
         var x1 = p.maxX + hx;
@@ -79,6 +81,6 @@ internal struct CastQuery
             return;
         }
 
-        hits.Add(tmin, c, face);
+        hits.Add(tmin, handle, face);
     }
 }

@@ -6,35 +6,43 @@ namespace Verrimund.Engine;
 /// after a check have ended. Keying by serial rather than by box means a box that left and came back (a
 /// pooled object reused) starts a new contact even if it is back at the same place.
 /// </summary>
+/// <remarks>
+/// Keys and stamps sit in arrays of their own, apart from the box references, so the lookups of a step (one
+/// per overlapping pair, most of them pairs that already touched) read a small, dense array.
+/// </remarks>
 internal sealed class ContactTable
 {
-    private Contact[] slots = new Contact[256];
+    // 0 marks an empty slot: serials start at 1.
+    private long[] keys = new long[256];
+    private int[] stamps = new int[256];
+    private ColliderPair[] pairs = new ColliderPair[256];
     private int count;
 
     public int Count => count;
 
     /// <summary>Marks the pair as touching in this step; true when the contact is new.</summary>
-    public bool Touch(BoxCollider2D x, BoxCollider2D y, int stamp)
+    public bool Touch(ref ColliderProxy x, ref ColliderProxy y, int stamp)
     {
-        var (a, b) = x.serial < y.serial ? (x, y) : (y, x);
-        var key = ((long)a.serial << 32) | (uint)b.serial;
-        var mask = slots.Length - 1;
+        var key = x.serial < y.serial ? Key(x.serial, y.serial) : Key(y.serial, x.serial);
+        var keys = this.keys;
+        var mask = keys.Length - 1;
         var i = Home(key, mask);
-        while (slots[i].key != 0)
+        while (true)
         {
-            if (slots[i].key == key)
+            var k = keys[i];
+            if (k == key)
             {
-                slots[i].stamp = stamp;
+                stamps[i] = stamp;
                 return false;
             }
+            if (k == 0) break;
             i = (i + 1) & mask;
         }
-        slots[i].key = key;
-        slots[i].a = a;
-        slots[i].b = b;
-        slots[i].stamp = stamp;
+        keys[i] = key;
+        stamps[i] = stamp;
+        pairs[i] = x.serial < y.serial ? new ColliderPair(x.collider!, y.collider!) : new ColliderPair(y.collider!, x.collider!);
         count++;
-        if (count * 2 > slots.Length) Grow();
+        if (count * 2 > keys.Length) Grow();
         return true;
     }
 
@@ -42,12 +50,11 @@ internal sealed class ContactTable
     public void TakeEnded(int stamp, PairList ended)
     {
         var i = 0;
-        while (i < slots.Length)
+        while (i < keys.Length)
         {
-            ref var s = ref slots[i];
-            if (s.key != 0 && s.stamp != stamp)
+            if (keys[i] != 0 && stamps[i] != stamp)
             {
-                ended.Add(s.a!, s.b!);
+                ended.Add(pairs[i].A, pairs[i].B);
                 RemoveAt(i);
                 // The slot may now hold an entry shifted back from further on; look at it again.
                 continue;
@@ -58,43 +65,55 @@ internal sealed class ContactTable
 
     public void Clear()
     {
-        Array.Clear(slots);
+        Array.Clear(keys);
+        Array.Clear(pairs);
         count = 0;
     }
+
+    private static long Key(int lo, int hi) => ((long)lo << 32) | (uint)hi;
 
     private static int Home(long key, int mask) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 32) & mask;
 
     // Backward-shift deletion: later entries of the same probe run move up so that no lookup stops early.
     private void RemoveAt(int hole)
     {
-        var mask = slots.Length - 1;
+        var mask = keys.Length - 1;
         var j = hole;
         while (true)
         {
             j = (j + 1) & mask;
-            if (slots[j].key == 0) break;
-            var home = Home(slots[j].key, mask);
+            if (keys[j] == 0) break;
+            var home = Home(keys[j], mask);
             // The entry may fill the hole unless its home lies cyclically in (hole, j].
             var homeInRange = hole <= j ? home > hole && home <= j : home > hole || home <= j;
             if (homeInRange) continue;
-            slots[hole] = slots[j];
+            keys[hole] = keys[j];
+            stamps[hole] = stamps[j];
+            pairs[hole] = pairs[j];
             hole = j;
         }
-        slots[hole] = default;
+        keys[hole] = 0;
+        pairs[hole] = default;
         count--;
     }
 
     private void Grow()
     {
-        var old = slots;
-        slots = new Contact[old.Length * 2];
-        var mask = slots.Length - 1;
-        foreach (var s in old)
+        var oldKeys = keys;
+        var oldStamps = stamps;
+        var oldPairs = pairs;
+        keys = new long[oldKeys.Length * 2];
+        stamps = new int[keys.Length];
+        pairs = new ColliderPair[keys.Length];
+        var mask = keys.Length - 1;
+        for (var s = 0; s < oldKeys.Length; s++)
         {
-            if (s.key == 0) continue;
-            var i = Home(s.key, mask);
-            while (slots[i].key != 0) i = (i + 1) & mask;
-            slots[i] = s;
+            if (oldKeys[s] == 0) continue;
+            var i = Home(oldKeys[s], mask);
+            while (keys[i] != 0) i = (i + 1) & mask;
+            keys[i] = oldKeys[s];
+            stamps[i] = oldStamps[s];
+            pairs[i] = oldPairs[s];
         }
     }
 }

@@ -1,17 +1,20 @@
 namespace Verrimund.Engine;
 
 /// <summary>
-/// Keeps the nearest hits of one query, up to the caller's buffer size, sorted by key. Rays scan boxes roughly
-/// in order of distance, so most candidates are appended and the sort costs little.
+/// Keeps the nearest hits of one query, up to the caller's buffer size, sorted by key. Rays meet boxes
+/// roughly in order of distance, so most candidates are appended and the sort costs little.
 /// </summary>
 internal sealed class HitCollector
 {
     private HitCandidate[] items = new HitCandidate[32];
     private int capacity;
 
-    public int Count { get; private set; }
+    public int Count;
 
     public HitCandidate[] Items => items;
+
+    /// <summary>How many hits the caller's buffer holds.</summary>
+    public int Capacity => capacity;
 
     /// <summary>True once as many hits are kept as the buffer holds; only nearer ones get in from then on.</summary>
     public bool Full => Count >= capacity;
@@ -26,8 +29,9 @@ internal sealed class HitCollector
         Count = 0;
     }
 
-    public void Add(float key, BoxCollider2D collider, HitFace face)
+    public void Add(float key, int handle, HitFace face)
     {
+        var items = this.items;
         int i;
         if (Count < capacity)
         {
@@ -45,14 +49,7 @@ internal sealed class HitCollector
             i--;
         }
         items[i].key = key;
+        items[i].handle = handle;
         items[i].face = face;
-        items[i].collider = collider;
-    }
-
-    /// <summary>Drops the references kept by the last query so that they do not hold destroyed objects.</summary>
-    public void End()
-    {
-        Array.Clear(items, 0, Count);
-        Count = 0;
     }
 }

@@ -12,19 +12,30 @@ internal struct OverlapQuery : IProxyVisitor
     public int mask;
     public HitCollector hits;
 
-    public void Visit(ref ColliderProxy p)
+    public void Visit(ref ColliderProxy p, int handle)
     {
-        if ((mask & (1 << p.layer)) == 0) return;
+        if ((mask & (1 << p.Layer)) == 0) return;
+        Consider(p.minX, p.minY, p.maxX, p.maxY, handle);
+    }
+
+    public void VisitLine(ref LineEntry r, ref LineRefs refs, int handle)
+    {
+        if ((mask & r.layerBit) == 0) return;
+        Consider(r.minX, r.minY, r.maxX, r.maxY, handle);
+    }
+
+    private readonly void Consider(float minX, float minY, float maxX, float maxY, int handle)
+    {
         if (isPoint)
         {
-            if (cx < p.minX || cx > p.maxX || cy < p.minY || cy > p.maxY) return;
+            if (cx < minX || cx > maxX || cy < minY || cy > maxY) return;
         }
-        else if (p.maxX <= x0 || p.minX >= x1 || p.maxY <= y0 || p.minY >= y1)
+        else if (maxX <= x0 || minX >= x1 || maxY <= y0 || minY >= y1)
         {
             return;
         }
-        var ex = (p.minX + p.maxX) * 0.5f - cx;
-        var ey = (p.minY + p.maxY) * 0.5f - cy;
-        hits.Add(ex * ex + ey * ey, p.collider!, HitFace.Overlap);
+        var ex = (minX + maxX) * 0.5f - cx;
+        var ey = (minY + maxY) * 0.5f - cy;
+        hits.Add(ex * ex + ey * ey, handle, HitFace.Overlap);
     }
 }

@@ -8,6 +8,12 @@ internal sealed class PhysicsSpace
 {
     public const int LayerCount = 32;
 
+    // Outward normals of the faces a cast can enter through, by HitFace.
+    private static readonly Vector2[] FaceNormals =
+    {
+        Vector2.zero, new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f), Vector2.zero,
+    };
+
     private readonly HitCollector hits = new();
     private Rigidbody2D[] bodies = new Rigidbody2D[16];
     private int bodyCount;
@@ -51,6 +57,7 @@ internal sealed class PhysicsSpace
         body.space = this;
         body.index = bodyCount;
         bodies[bodyCount++] = body;
+        Broadphase.BodyEpoch++;
     }
 
     public void RemoveBody(Rigidbody2D body)
@@ -62,6 +69,7 @@ internal sealed class PhysicsSpace
         bodies[bodyCount] = null!;
         body.space = null;
         body.index = -1;
+        Broadphase.BodyEpoch++;
     }
 
     /// <summary>One fixed step: move bodies, read every box, push moving bodies out of what blocks them, report triggers.</summary>
@@ -107,25 +115,29 @@ internal sealed class PhysicsSpace
         hits.Begin(results.Length);
         Broadphase.Cast(ref q, hits);
         var items = hits.Items;
+        var count = hits.Count;
         var swept = halfWidth != 0f || halfHeight != 0f;
-        for (var k = 0; k < hits.Count; k++)
+        var backwards = -dir;
+        for (var k = 0; k < count; k++)
         {
             ref var h = ref items[k];
-            var c = h.collider;
-            Vector2 point;
+            Broadphase.Resolve(h.handle, out var collider, out var body, out var minX, out var minY, out var maxX, out var maxY);
+            Vector2 point, normal;
             if (h.face == HitFace.Inside)
             {
                 point = origin;
+                normal = backwards;
             }
             else
             {
                 point = new Vector2(origin.x + dir.x * h.key, origin.y + dir.y * h.key);
                 // A swept box touches the other box somewhere on its face; the point nearest the box's centre stands for it.
-                if (swept) point = new Vector2(Math.Clamp(point.x, c.minX, c.maxX), Math.Clamp(point.y, c.minY, c.maxY));
+                if (swept) point = new Vector2(Math.Clamp(point.x, minX, maxX), Math.Clamp(point.y, minY, maxY));
+                normal = FaceNormals[(int)h.face];
             }
-            results[k] = new RaycastHit2D(c, c.attachedBody, point, h.key, NormalOf(h.face, dir));
+            results[k] = new RaycastHit2D(collider, body, point, h.key, normal);
         }
-        return Finish();
+        return count;
     }
 
     public int Overlap(Vector2 center, float halfWidth, float halfHeight, bool isPoint, RaycastHit2D[] results, int mask)
@@ -146,23 +158,17 @@ internal sealed class PhysicsSpace
         hits.Begin(results.Length);
         Broadphase.ScanRange(q.x0, q.x1, ref q);
         var items = hits.Items;
-        for (var k = 0; k < hits.Count; k++)
+        var count = hits.Count;
+        for (var k = 0; k < count; k++)
         {
-            var c = items[k].collider;
+            Broadphase.Resolve(items[k].handle, out var collider, out var body, out var minX, out var minY, out var maxX, out var maxY);
             var point = isPoint
                 ? center
                 : new Vector2(
-                    (MathF.Max(q.x0, c.minX) + MathF.Min(q.x1, c.maxX)) * 0.5f,
-                    (MathF.Max(q.y0, c.minY) + MathF.Min(q.y1, c.maxY)) * 0.5f);
-            results[k] = new RaycastHit2D(c, c.attachedBody, point, 0f, Vector2.zero);
+                    (MathF.Max(q.x0, minX) + MathF.Min(q.x1, maxX)) * 0.5f,
+                    (MathF.Max(q.y0, minY) + MathF.Min(q.y1, maxY)) * 0.5f);
+            results[k] = new RaycastHit2D(collider, body, point, 0f, Vector2.zero);
         }
-        return Finish();
-    }
-
-    private int Finish()
-    {
-        var count = hits.Count;
-        hits.End();
         return count;
     }
 
@@ -203,16 +209,13 @@ internal sealed class PhysicsSpace
             for (var i = 0; i < tier.Count; i++)
             {
                 ref var p = ref tier.Entries[i];
-                if (p.isTrigger) continue;
-                var c = p.collider;
-                var body = c?.attachedBody;
-                if (c is null || body is null || !body.movingThisStep) continue;
+                var body = p.body;
+                if (p.IsTrigger || body is null || !body.movingThisStep || p.collider is null) continue;
 
                 var q = new BlockingQuery
                 {
-                    self = c,
                     body = body,
-                    collidesWith = CollisionMasks[p.layer],
+                    collidesWith = CollisionMasks[p.Layer],
                     x0 = p.minX + body.pushX,
                     x1 = p.maxX + body.pushX,
                     y0 = p.minY + body.pushY,
@@ -242,14 +245,4 @@ internal sealed class PhysicsSpace
         }
         return true;
     }
-
-    private static Vector2 NormalOf(HitFace face, Vector2 dir) => face switch
-    {
-        HitFace.MinX => new Vector2(-1f, 0f),
-        HitFace.MaxX => new Vector2(1f, 0f),
-        HitFace.MinY => new Vector2(0f, -1f),
-        HitFace.MaxY => new Vector2(0f, 1f),
-        HitFace.Inside => -dir,
-        _ => Vector2.zero,
-    };
 }

@@ -16,10 +16,15 @@ internal sealed class TriggerTracker
     private readonly PairList began = new();
     private readonly PairList ended = new();
     private readonly int[] heads = new int[Broadphase.TierCount];
-    private readonly int[] liveTiers = new int[Broadphase.TierCount];
-    private ColliderProxy[] openTriggers = new ColliderProxy[64];
-    private ColliderProxy[] openSolids = new ColliderProxy[64];
+    private LineEntry[] openTriggers = new LineEntry[64];
+    private LineEntry[] openSolids = new LineEntry[64];
+    private int triggerCount;
+    private int solidCount;
     private int stamp;
+
+    // Set for the length of one check.
+    private Broadphase broadphase = null!;
+    private uint[] collisionMasks = Array.Empty<uint>();
 
     /// <summary>Contacts alive after the last check.</summary>
     public int ContactCount => contacts.Count;
@@ -28,73 +33,26 @@ internal sealed class TriggerTracker
     public void Detect(Broadphase broadphase, uint[] collisionMasks)
     {
         stamp++;
-        var tiers = broadphase.Tiers;
-        var tierCount = 0;
-        for (var t = 0; t < tiers.Length; t++)
+        this.broadphase = broadphase;
+        this.collisionMasks = collisionMasks;
+        triggerCount = 0;
+        solidCount = 0;
+
+        if (broadphase.WideTierCount == 0)
         {
-            if (tiers[t].Count == 0) continue;
-            heads[t] = 0;
-            liveTiers[tierCount++] = t;
+            // Only narrow boxes: the line already holds them all in order.
+            var line = broadphase.Line;
+            for (var i = 0; i < line.Count; i++)
+                if (line.Entries[i].layerBit != 0) Admit(ref line.Entries[i]);
         }
-
-        var triggerCount = 0;
-        var solidCount = 0;
-        while (true)
+        else
         {
-            // Merge the tiers by left edge; only a few are ever in use.
-            var best = -1;
-            var bestX = 0f;
-            for (var k = 0; k < tierCount; k++)
-            {
-                var t = liveTiers[k];
-                if (heads[t] >= tiers[t].Count) continue;
-                var x = tiers[t].Entries[heads[t]].minX;
-                if (best < 0 || x < bestX)
-                {
-                    best = t;
-                    bestX = x;
-                }
-            }
-            if (best < 0) break;
-
-            ref var p = ref tiers[best].Entries[heads[best]++];
-            if (p.collider is null) continue;
-
-            for (var i = triggerCount - 1; i >= 0; i--)
-            {
-                ref var open = ref openTriggers[i];
-                if (open.maxX <= p.minX)
-                {
-                    open = openTriggers[--triggerCount];
-                    continue;
-                }
-                Consider(ref open, ref p, collisionMasks);
-            }
-
-            if (p.isTrigger)
-            {
-                for (var i = solidCount - 1; i >= 0; i--)
-                {
-                    ref var open = ref openSolids[i];
-                    if (open.maxX <= p.minX)
-                    {
-                        open = openSolids[--solidCount];
-                        continue;
-                    }
-                    Consider(ref open, ref p, collisionMasks);
-                }
-                if (triggerCount == openTriggers.Length) Array.Resize(ref openTriggers, triggerCount * 2);
-                openTriggers[triggerCount++] = p;
-            }
-            else
-            {
-                if (solidCount == openSolids.Length) Array.Resize(ref openSolids, solidCount * 2);
-                openSolids[solidCount++] = p;
-            }
+            SweepTiers(broadphase);
         }
 
         Array.Clear(openTriggers, 0, triggerCount);
         Array.Clear(openSolids, 0, solidCount);
+        this.broadphase = null!;
         contacts.TakeEnded(stamp, ended);
     }
 
@@ -127,20 +85,89 @@ internal sealed class TriggerTracker
         ended.Clear();
     }
 
-    private void Consider(ref ColliderProxy open, ref ColliderProxy p, uint[] collisionMasks)
+    // Merges the tiers by left edge; only a few are ever in use.
+    private void SweepTiers(Broadphase broadphase)
+    {
+        var tiers = broadphase.Tiers;
+        var liveTiers = broadphase.LiveTiers;
+        var tierCount = broadphase.LiveTierCount;
+        for (var k = 0; k < tierCount; k++) heads[liveTiers[k]] = 0;
+        var item = default(LineEntry);
+        while (true)
+        {
+            var best = -1;
+            var bestX = 0f;
+            for (var k = 0; k < tierCount; k++)
+            {
+                var t = liveTiers[k];
+                if (heads[t] >= tiers[t].Count) continue;
+                var x = tiers[t].Entries[heads[t]].minX;
+                if (best < 0 || x < bestX)
+                {
+                    best = t;
+                    bestX = x;
+                }
+            }
+            if (best < 0) return;
+
+            var index = heads[best]++;
+            ref var p = ref tiers[best].Entries[index];
+            if (p.collider is null) continue;
+            item.Set(ref p, (best << Broadphase.SlotBits) | index);
+            Admit(ref item);
+        }
+    }
+
+    // One box joins the sweep: boxes whose x span ended before it leave the open lists, the rest overlap it in x.
+    private void Admit(ref LineEntry p)
+    {
+        for (var i = triggerCount - 1; i >= 0; i--)
+        {
+            ref var open = ref openTriggers[i];
+            if (open.maxX <= p.minX)
+            {
+                open = openTriggers[--triggerCount];
+                continue;
+            }
+            Consider(ref open, ref p);
+        }
+
+        if (p.isTrigger)
+        {
+            for (var i = solidCount - 1; i >= 0; i--)
+            {
+                ref var open = ref openSolids[i];
+                if (open.maxX <= p.minX)
+                {
+                    open = openSolids[--solidCount];
+                    continue;
+                }
+                Consider(ref open, ref p);
+            }
+            if (triggerCount == openTriggers.Length) Array.Resize(ref openTriggers, triggerCount * 2);
+            openTriggers[triggerCount++] = p;
+        }
+        else
+        {
+            if (solidCount == openSolids.Length) Array.Resize(ref openSolids, solidCount * 2);
+            openSolids[solidCount++] = p;
+        }
+    }
+
+    private void Consider(ref LineEntry open, ref LineEntry p)
     {
         // The sweep already knows open.minX <= p.minX < open.maxX.
         if (p.maxX <= open.minX) return;
         if (open.maxY <= p.minY || p.maxY <= open.minY) return;
-        if ((collisionMasks[open.layer] & (1u << p.layer)) == 0) return;
-        var a = open.collider!;
-        var b = p.collider!;
+        if ((collisionMasks[open.layer] & (uint)p.layerBit) == 0) return;
+        ref var a = ref broadphase.Entry(open.handle);
+        ref var b = ref broadphase.Entry(p.handle);
         // Boxes of one body (or of one object without a body) are parts of one thing, not a contact.
         if (a.owner == b.owner) return;
-        if (!contacts.Touch(a, b, stamp)) return;
+        if (!contacts.Touch(ref a, ref b, stamp)) return;
         // The box registered first hears first, as in the exits, whatever the sweep order was.
-        if (a.serial < b.serial) began.Add(a, b);
-        else began.Add(b, a);
+        if (a.serial < b.serial) began.Add(a.collider!, b.collider!);
+        else began.Add(b.collider!, a.collider!);
     }
 
     private static void Notify(BoxCollider2D self, BoxCollider2D other, bool enter)

@@ -212,6 +212,33 @@ public class PhysicsQueryTests
         Assert.Null(hits[1].Rigidbody);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hit_follows_the_body_a_box_is_moved_under_even_when_only_an_ancestor_moves(bool moveAncestor)
+    {
+        var first = new GameObject("first");
+        first.AddComponent<Rigidbody2D>().isKinematic = true;
+        var second = new GameObject("second");
+        var secondBody = second.AddComponent<Rigidbody2D>();
+        secondBody.isKinematic = true;
+        var middle = new GameObject("middle");
+        middle.Transform.SetParent(first.Transform);
+        var box = Boxes.At("box", 2f, 0f);
+        box.Transform.SetParent(middle.Transform);
+        host.Step();
+        Assert.Equal(1, Physics2D.Raycast(Vector2.zero, Vector2.right, 5f, hits));
+        Assert.Same(first, hits[0].GameObject);
+
+        if (moveAncestor) middle.Transform.SetParent(second.Transform);
+        else box.Transform.SetParent(second.Transform);
+        host.Step();
+
+        Assert.Equal(1, Physics2D.Raycast(Vector2.zero, Vector2.right, 5f, hits));
+        Assert.Same(secondBody, hits[0].Rigidbody);
+        Assert.Same(second, hits[0].GameObject);
+    }
+
     [Fact]
     public void Offset_and_world_scale_shape_the_box_and_a_query_sees_a_move_after_the_next_sync()
     {
@@ -256,6 +283,12 @@ public class PhysicsQueryTests
             }
             host.Step();
             Physics2D.SyncTransforms();
+            // Some leave and some come back after the sync: queries must still agree.
+            for (var i = 0; i < 8; i++)
+            {
+                var b = boxes[rng.Next(boxes.Count)];
+                b.Enabled = !b.Enabled;
+            }
 
             for (var q = 0; q < 40; q++)
             {

@@ -19,18 +19,27 @@ public class TriggerTests
     // Three frames of 1/60 s always hold at least two fixed steps of 0.02 s.
     private void Settle() => host.StepFrames(3);
 
-    public static TheoryData<string, Action<Rigidbody2D, float>> Placements => new()
+    public static TheoryData<string, Action<Rigidbody2D, float>, float> Placements
     {
-        { "transform teleport", (b, x) => b.Transform.Position = new Vector3(x, 0f, 0f) },
-        { "body position", (b, x) => b.Position = new Vector2(x, 0f) },
-        { "move position", (b, x) => b.MovePosition(new Vector2(x, 0f)) },
-    };
+        get
+        {
+            var data = new TheoryData<string, Action<Rigidbody2D, float>, float>();
+            // A zone as narrow as the walker and a wider one are swept by different paths.
+            foreach (var zoneWidth in new[] { 1f, 2f })
+            {
+                data.Add("transform teleport", (b, x) => b.Transform.Position = new Vector3(x, 0f, 0f), zoneWidth);
+                data.Add("body position", (b, x) => b.Position = new Vector2(x, 0f), zoneWidth);
+                data.Add("move position", (b, x) => b.MovePosition(new Vector2(x, 0f)), zoneWidth);
+            }
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void Enter_comes_once_per_contact_and_again_after_leaving_and_coming_back(string _, Action<Rigidbody2D, float> place)
+    public void Enter_comes_once_per_contact_and_again_after_leaving_and_coming_back(string _, Action<Rigidbody2D, float> place, float zoneWidth)
     {
-        ContactLog.On(Boxes.At("zone", 5f, 0f, width: 2f, trigger: true));
+        ContactLog.On(Boxes.At("zone", 5f, 0f, width: zoneWidth, trigger: true));
         var walker = Boxes.Body("walker", 0f, 0f, kinematic: true);
         ContactLog.On(walker);
 
