@@ -13,6 +13,7 @@ internal static class Program
         var scenarios = new Dictionary<string, Func<IScenario>>(StringComparer.OrdinalIgnoreCase)
         {
             ["frame"] = () => new FrameScenario(2000),
+            ["physics"] = () => new PhysicsScenario(),
         };
 
         var chosen = args.Length > 0 ? args : scenarios.Keys.ToArray();

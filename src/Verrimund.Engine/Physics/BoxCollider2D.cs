@@ -19,12 +19,11 @@ public sealed class BoxCollider2D : Component
     /// <summary>A trigger reports contacts to listeners and never blocks bodies.</summary>
     public bool isTrigger;
 
-    // What the physics space last read from this box; queries and triggers work on this copy.
+    // Where the box sits in the physics space, and what it belonged to at the last sync.
     internal PhysicsSpace? space;
     internal int tier = -1;
     internal int slot = -1;
     internal int serial;
-    internal float minX, minY, maxX, maxY;
     internal Rigidbody2D? attachedBody;
     internal GameObject? owner;
     private Transform? transform;
@@ -71,7 +70,7 @@ public sealed class BoxCollider2D : Component
     /// <summary>Reads the box's world state into its cache and into its broadphase entry.</summary>
     internal void Refresh(ref ColliderProxy proxy, int epoch)
     {
-        ComputeWorldBox(out minX, out minY, out maxX, out maxY);
+        ComputeWorldBox(out var minX, out var minY, out var maxX, out var maxY);
         if (!float.IsFinite(minX) || !float.IsFinite(maxX) || !float.IsFinite(minY) || !float.IsFinite(maxY))
         {
             // A broken transform must not break the order of the broadphase: park the box where nothing looks.

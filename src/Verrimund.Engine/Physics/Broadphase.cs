@@ -96,8 +96,8 @@ internal sealed class Broadphase
     /// <summary>The entry a tier handle names; valid until the next sync.</summary>
     public ref ColliderProxy Entry(int handle) => ref Tiers[handle >>> SlotBits].Entries[handle & SlotMask];
 
-    /// <summary>The box, body and world box of a hit's handle, from the line or from a tier.</summary>
-    public void Resolve(int handle, out BoxCollider2D collider, out Rigidbody2D? body, out float minX, out float minY, out float maxX, out float maxY)
+    /// <summary>The box and world box of a hit's handle, from the line or from a tier.</summary>
+    public void Resolve(int handle, out BoxCollider2D collider, out float minX, out float minY, out float maxX, out float maxY)
     {
         if ((handle & LineHandle) != 0)
         {
@@ -105,7 +105,6 @@ internal sealed class Broadphase
             ref var r = ref Line.Entries[i];
             ref var refs = ref Line.Refs[i];
             collider = refs.collider;
-            body = refs.body;
             minX = r.minX;
             minY = r.minY;
             maxX = r.maxX;
@@ -114,7 +113,6 @@ internal sealed class Broadphase
         }
         ref var p = ref Entry(handle);
         collider = p.collider!;
-        body = p.body;
         minX = p.minX;
         minY = p.minY;
         maxX = p.maxX;
@@ -288,16 +286,33 @@ internal sealed class Broadphase
         var endX = q.endX;
         var mask = q.mask;
         var reach = Line.Reach(ox);
+        var found = hits.Items;
+        var capacity = hits.Capacity;
+        var n = 0;
         for (var i = Line.FirstAfter(ox) - 1; i >= 0; i--)
         {
             ref var r = ref line[i];
             var right = r.minX + reach;
-            if (right < endX || (hits.Full && ox - right >= hits.Bound)) return;
+            if (right < endX || (n == capacity && ox - right >= found[n - 1].key)) break;
             if (oy < r.minY || oy > r.maxY || r.maxX < endX || (mask & r.layerBit) == 0) continue;
             var dist = ox - r.maxX;
-            if (dist > 0f) hits.Add(dist, LineHandle | i, HitFace.MaxX);
-            else hits.Add(0f, LineHandle | i, HitFace.Inside);
+            if (dist < 0f) dist = 0f;
+
+            // Boxes come nearly in order of distance, so this insertion seldom moves anything.
+            int k;
+            if (n < capacity) k = n++;
+            else if (dist >= found[n - 1].key) continue;
+            else k = n - 1;
+            while (k > 0 && found[k - 1].key > dist)
+            {
+                found[k] = found[k - 1];
+                k--;
+            }
+            found[k].key = dist;
+            found[k].handle = LineHandle | i;
+            found[k].face = dist > 0f ? HitFace.MaxX : HitFace.Inside;
         }
+        hits.Count = n;
     }
 
     private void CastLineAnyDirection(ref CastQuery q, HitCollector hits)

@@ -7,14 +7,13 @@ namespace Verrimund.Engine;
 /// pooled object reused) starts a new contact even if it is back at the same place.
 /// </summary>
 /// <remarks>
-/// Keys and stamps sit in arrays of their own, apart from the box references, so the lookups of a step (one
-/// per overlapping pair, most of them pairs that already touched) read a small, dense array.
+/// Keys and stamps sit side by side in an array of their own, apart from the box references, so the lookups
+/// of a step (one per overlapping pair, most of them pairs that already touched) read a small, dense array.
 /// </remarks>
 internal sealed class ContactTable
 {
-    // 0 marks an empty slot: serials start at 1.
-    private long[] keys = new long[256];
-    private int[] stamps = new int[256];
+    // A key of 0 marks an empty slot: serials start at 1.
+    private ContactSlot[] slots = new ContactSlot[256];
     private ColliderPair[] pairs = new ColliderPair[256];
     private int count;
 
@@ -24,35 +23,37 @@ internal sealed class ContactTable
     public bool Touch(ref ColliderProxy x, ref ColliderProxy y, int stamp)
     {
         var key = x.serial < y.serial ? Key(x.serial, y.serial) : Key(y.serial, x.serial);
-        var keys = this.keys;
-        var mask = keys.Length - 1;
+        var slots = this.slots;
+        var mask = slots.Length - 1;
         var i = Home(key, mask);
         while (true)
         {
-            var k = keys[i];
-            if (k == key)
+            ref var slot = ref slots[i];
+            if (slot.key == key)
             {
-                stamps[i] = stamp;
+                slot.stamp = stamp;
                 return false;
             }
-            if (k == 0) break;
+            if (slot.key == 0) break;
             i = (i + 1) & mask;
         }
-        keys[i] = key;
-        stamps[i] = stamp;
+        slots[i].key = key;
+        slots[i].stamp = stamp;
         pairs[i] = x.serial < y.serial ? new ColliderPair(x.collider!, y.collider!) : new ColliderPair(y.collider!, x.collider!);
         count++;
-        if (count * 2 > keys.Length) Grow();
+        // Linear probing stays short up to about two thirds full.
+        if (count * 3 > slots.Length * 2) Grow();
         return true;
     }
 
     /// <summary>Removes every contact not touched in <paramref name="stamp"/>'s step and hands it to <paramref name="ended"/>.</summary>
     public void TakeEnded(int stamp, PairList ended)
     {
+        var slots = this.slots;
         var i = 0;
-        while (i < keys.Length)
+        while (i < slots.Length)
         {
-            if (keys[i] != 0 && stamps[i] != stamp)
+            if (slots[i].key != 0 && slots[i].stamp != stamp)
             {
                 ended.Add(pairs[i].A, pairs[i].B);
                 RemoveAt(i);
@@ -65,7 +66,7 @@ internal sealed class ContactTable
 
     public void Clear()
     {
-        Array.Clear(keys);
+        Array.Clear(slots);
         Array.Clear(pairs);
         count = 0;
     }
@@ -77,42 +78,38 @@ internal sealed class ContactTable
     // Backward-shift deletion: later entries of the same probe run move up so that no lookup stops early.
     private void RemoveAt(int hole)
     {
-        var mask = keys.Length - 1;
+        var mask = slots.Length - 1;
         var j = hole;
         while (true)
         {
             j = (j + 1) & mask;
-            if (keys[j] == 0) break;
-            var home = Home(keys[j], mask);
+            if (slots[j].key == 0) break;
+            var home = Home(slots[j].key, mask);
             // The entry may fill the hole unless its home lies cyclically in (hole, j].
             var homeInRange = hole <= j ? home > hole && home <= j : home > hole || home <= j;
             if (homeInRange) continue;
-            keys[hole] = keys[j];
-            stamps[hole] = stamps[j];
+            slots[hole] = slots[j];
             pairs[hole] = pairs[j];
             hole = j;
         }
-        keys[hole] = 0;
+        slots[hole] = default;
         pairs[hole] = default;
         count--;
     }
 
     private void Grow()
     {
-        var oldKeys = keys;
-        var oldStamps = stamps;
+        var oldSlots = slots;
         var oldPairs = pairs;
-        keys = new long[oldKeys.Length * 2];
-        stamps = new int[keys.Length];
-        pairs = new ColliderPair[keys.Length];
-        var mask = keys.Length - 1;
-        for (var s = 0; s < oldKeys.Length; s++)
+        slots = new ContactSlot[oldSlots.Length * 2];
+        pairs = new ColliderPair[slots.Length];
+        var mask = slots.Length - 1;
+        for (var s = 0; s < oldSlots.Length; s++)
         {
-            if (oldKeys[s] == 0) continue;
-            var i = Home(oldKeys[s], mask);
-            while (keys[i] != 0) i = (i + 1) & mask;
-            keys[i] = oldKeys[s];
-            stamps[i] = oldStamps[s];
+            if (oldSlots[s].key == 0) continue;
+            var i = Home(oldSlots[s].key, mask);
+            while (slots[i].key != 0) i = (i + 1) & mask;
+            slots[i] = oldSlots[s];
             pairs[i] = oldPairs[s];
         }
     }

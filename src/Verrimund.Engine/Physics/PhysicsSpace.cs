@@ -116,12 +116,36 @@ internal sealed class PhysicsSpace
         Broadphase.Cast(ref q, hits);
         var items = hits.Items;
         var count = hits.Count;
+        if (q.IsHorizontalRay)
+        {
+            // Along x every hit, entered or started inside, faces back along the ray and lies on its line.
+            var normal = -dir;
+            var refs = Broadphase.Line.Refs;
+            for (var k = 0; k < count; k++)
+            {
+                var handle = items[k].handle;
+                var key = items[k].key;
+                var point = new Vector2(origin.x + dir.x * key, origin.y);
+                if ((handle & Broadphase.LineHandle) != 0)
+                {
+                    ref var r = ref refs[handle & ~Broadphase.LineHandle];
+                    results[k] = new RaycastHit2D(r.collider, point, key, normal);
+                }
+                else
+                {
+                    ref var p = ref Broadphase.Entry(handle);
+                    results[k] = new RaycastHit2D(p.collider!, point, key, normal);
+                }
+            }
+            return count;
+        }
+
         var swept = halfWidth != 0f || halfHeight != 0f;
         var backwards = -dir;
         for (var k = 0; k < count; k++)
         {
             ref var h = ref items[k];
-            Broadphase.Resolve(h.handle, out var collider, out var body, out var minX, out var minY, out var maxX, out var maxY);
+            Broadphase.Resolve(h.handle, out var collider, out var minX, out var minY, out var maxX, out var maxY);
             Vector2 point, normal;
             if (h.face == HitFace.Inside)
             {
@@ -135,7 +159,7 @@ internal sealed class PhysicsSpace
                 if (swept) point = new Vector2(Math.Clamp(point.x, minX, maxX), Math.Clamp(point.y, minY, maxY));
                 normal = FaceNormals[(int)h.face];
             }
-            results[k] = new RaycastHit2D(collider, body, point, h.key, normal);
+            results[k] = new RaycastHit2D(collider, point, h.key, normal);
         }
         return count;
     }
@@ -161,13 +185,13 @@ internal sealed class PhysicsSpace
         var count = hits.Count;
         for (var k = 0; k < count; k++)
         {
-            Broadphase.Resolve(items[k].handle, out var collider, out var body, out var minX, out var minY, out var maxX, out var maxY);
+            Broadphase.Resolve(items[k].handle, out var collider, out var minX, out var minY, out var maxX, out var maxY);
             var point = isPoint
                 ? center
                 : new Vector2(
                     (MathF.Max(q.x0, minX) + MathF.Min(q.x1, maxX)) * 0.5f,
                     (MathF.Max(q.y0, minY) + MathF.Min(q.y1, maxY)) * 0.5f);
-            results[k] = new RaycastHit2D(collider, body, point, 0f, Vector2.zero);
+            results[k] = new RaycastHit2D(collider, point, 0f, Vector2.zero);
         }
         return count;
     }

@@ -4,13 +4,13 @@ namespace Verrimund.Engine;
 /// <remarks>Only the first entries that a query reports in its count are meaningful; the rest of the buffer is stale.</remarks>
 public readonly struct RaycastHit2D
 {
+    // Only the box is kept: its body and the object it stands for come from the physics sync that the query saw,
+    // and one reference less makes writing the thousands of hits of a busy frame cheaper.
     private readonly BoxCollider2D? collider;
-    private readonly Rigidbody2D? body;
 
-    internal RaycastHit2D(BoxCollider2D collider, Rigidbody2D? body, Vector2 point, float distance, Vector2 normal)
+    internal RaycastHit2D(BoxCollider2D collider, Vector2 point, float distance, Vector2 normal)
     {
         this.collider = collider;
-        this.body = body;
         Point = point;
         Distance = distance;
         Normal = normal;
@@ -19,11 +19,11 @@ public readonly struct RaycastHit2D
     /// <summary>The box that was hit.</summary>
     public BoxCollider2D Collider => collider!;
 
-    /// <summary>The body the box belongs to (on its object or up its parents) when the query ran, or null.</summary>
-    public Rigidbody2D? Rigidbody => body;
+    /// <summary>The body the box belonged to (on its object or up its parents) at the last physics sync, or null.</summary>
+    public Rigidbody2D? Rigidbody => collider?.attachedBody;
 
     /// <summary>The object that was hit: the body's object when the box belongs to a body, else the box's own object.</summary>
-    public GameObject GameObject => body is not null ? body.GameObject : collider!.GameObject;
+    public GameObject GameObject => collider!.owner ?? collider.GameObject;
 
     /// <summary>The transform of <see cref="GameObject"/>.</summary>
     public Transform Transform => GameObject.Transform;
