@@ -14,6 +14,7 @@ internal static class Program
         {
             ["frame"] = () => new FrameScenario(2000),
             ["physics"] = () => new PhysicsScenario(),
+            ["physics-pile"] = () => new PhysicsPileScenario(1600),
         };
 
         var chosen = args.Length > 0 ? args : scenarios.Keys.ToArray();

@@ -25,8 +25,8 @@ internal sealed class Broadphase
     // Tier t holds boxes about BaseWidth * 2^t wide or less; the last one holds everything wider.
     private const float BaseWidth = 0.25f;
 
-    // Tiers below this (boxes up to about one unit wide) make up the line.
-    private const int LineTiers = 3;
+    // Tiers below this (boxes up to about two units wide: characters, their sensors, props) make up the line.
+    private const int LineTiers = 4;
 
     // A box leaves its tier only once its width is clearly outside it, so that a box whose width sits on a
     // tier limit (rounding makes it a hair over, then a hair under) does not hop between tiers every sync.
@@ -65,6 +65,9 @@ internal sealed class Broadphase
     /// <summary>Boxes registered now.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Solid boxes that belong to a body, as of the last sync; without them nothing can be blocked.</summary>
+    public int SolidBodyBoxes { get; private set; }
+
     /// <summary>Changes whenever a body comes or goes, so that boxes look up their body again.</summary>
     public int BodyEpoch { get; set; }
 
@@ -85,8 +88,7 @@ internal sealed class Broadphase
     {
         var tier = Tiers[collider.tier];
         ref var entry = ref tier.Entries[collider.slot];
-        if (collider.tier < LineTiers && collider.slot < tier.SortedCount)
-            Line.Forget((collider.tier << SlotBits) | collider.slot, entry.minX);
+        if (collider.tier < LineTiers && collider.slot < tier.SortedCount) Line.Forget(tier.LinePos[collider.slot]);
         entry.collider = null;
         collider.tier = -1;
         collider.slot = -1;
@@ -122,6 +124,7 @@ internal sealed class Broadphase
     /// <summary>Reads every box's world state again, moves boxes whose width class changed, and restores the order.</summary>
     public void Sync()
     {
+        var solidBodyBoxes = 0;
         for (var t = 0; t < TierCount; t++)
         {
             var tier = Tiers[t];
@@ -133,6 +136,7 @@ internal sealed class Broadphase
                 var c = e[i].collider;
                 if (c is null) continue;
                 c.Refresh(ref e[i], BodyEpoch);
+                if (e[i].body is not null && !e[i].IsTrigger) solidBodyBoxes++;
                 var width = e[i].Width;
                 if (!StaysIn(t, width))
                 {
@@ -160,6 +164,7 @@ internal sealed class Broadphase
             var tier = Tiers[t];
             if (tier.Count > 0 || tier.SortedCount > 0) tier.Sort();
         }
+        SolidBodyBoxes = solidBodyBoxes;
         UpdateTierLists();
         var lineTierCount = 0;
         for (var t = 0; t < LineTiers; t++)
@@ -167,18 +172,35 @@ internal sealed class Broadphase
         Line.Build(Tiers, lineTiers, lineTierCount, SlotBits);
     }
 
-    /// <summary>Calls the visitor on every entry that may reach into [x0, x1] along x; the visitor does the exact test.</summary>
-    public void ScanRange<TVisitor>(float x0, float x1, ref TVisitor visitor)
+    /// <summary>
+    /// Calls the visitor on every entry that may reach into [x0, x1] along x (passing over runs of the line with
+    /// no box on a masked layer reaching into [y0, y1]); the visitor does the exact test.
+    /// </summary>
+    public void ScanRange<TVisitor>(float x0, float x1, float y0, float y1, int mask, ref TVisitor visitor)
         where TVisitor : struct, IProxyVisitor
     {
         var line = Line.Entries;
         var refs = Line.Refs;
         var lineCount = Line.Count;
-        for (var i = Line.FirstAtOrAfter(x0 - Line.Reach(x0)); i < lineCount; i++)
+        var start = Line.FirstAtOrAfter(x0 - Line.Reach(x0));
+        // Runs are passed over after a run in which no box passed the cheap tests.
+        var passed = 0;
+        var passedBefore = -1;
+        for (var i = start; i < lineCount; i++)
         {
+            if ((i & 15) == 0)
+            {
+                if (passed == passedBefore)
+                {
+                    i = Line.SkipUp(i, mask, y0, y1, x0, x1);
+                    if (i >= lineCount) break;
+                }
+                passedBefore = passed;
+            }
             ref var r = ref line[i];
             if (r.minX > x1) break;
-            if (r.maxX < x0 || r.layerBit == 0) continue;
+            if (r.maxX < x0 || (r.layerBit & mask) == 0 || r.minY > y1 || r.maxY < y0) continue;
+            passed++;
             visitor.VisitLine(ref r, ref refs[i], LineHandle | i);
         }
 
@@ -221,7 +243,12 @@ internal sealed class Broadphase
             CastLineAnyDirection(ref q, hits);
         }
 
-        for (var k = 0; k < WideTierCount; k++) CastTier(wideTiers[k], ref q, hits);
+        for (var k = 0; k < WideTierCount; k++)
+        {
+            // A full buffer of hits at distance 0 (the ray starts inside them) cannot get any nearer ones.
+            if (hits.Full && hits.Bound <= 0f) return;
+            CastTier(wideTiers[k], ref q, hits);
+        }
 
         for (var k = 0; k < LiveTierCount; k++)
         {
@@ -254,8 +281,21 @@ internal sealed class Broadphase
         var capacity = hits.Capacity;
         // The collector is empty and distances only grow along the line, so hits are appended in order.
         var n = 0;
-        for (var i = Line.FirstAtOrAfter(ox - Line.Reach(ox)); i < count && n < capacity; i++)
+        var start = Line.FirstAtOrAfter(ox - Line.Reach(ox));
+        // Runs are passed over only after a whole run without hits: in a crowd the ray hits, looking ahead costs
+        // more than it saves.
+        var lastN = -1;
+        for (var i = start; i < count && n < capacity; i++)
         {
+            if ((i & 15) == 0)
+            {
+                if (n == lastN)
+                {
+                    i = Line.SkipUp(i, mask, oy, oy, ox, endX);
+                    if (i >= count) break;
+                }
+                lastN = n;
+            }
             ref var r = ref line[i];
             if (r.minX > endX) break;
             if (oy < r.minY || oy > r.maxY || r.maxX < ox || (mask & r.layerBit) == 0) continue;
@@ -276,24 +316,36 @@ internal sealed class Broadphase
         hits.Count = n;
     }
 
-    // A ray straight to the left: going down from the origin, a box's right edge is at most its left edge plus
-    // the line's widest, which bounds how near any box further down can be.
+    // A ray straight to the left: going down the line from the origin, no box further down reaches further
+    // right than the line's running furthest edge, which bounds how near any of them can be.
     private void CastLineLeft(ref CastQuery q, HitCollector hits)
     {
         var line = Line.Entries;
+        var reachUpTo = Line.ReachUpTo;
         var ox = q.ox;
         var oy = q.oy;
         var endX = q.endX;
         var mask = q.mask;
-        var reach = Line.Reach(ox);
         var found = hits.Items;
         var capacity = hits.Capacity;
         var n = 0;
-        for (var i = Line.FirstAfter(ox) - 1; i >= 0; i--)
+        var start = Line.FirstAfter(ox) - 1;
+        // As to the right: runs are passed over after a run that added nothing.
+        var lastN = -1;
+        for (var i = start; i >= 0; i--)
         {
+            if ((i & 15) == 15)
+            {
+                if (n == lastN)
+                {
+                    i = Line.SkipDown(i, mask, oy, oy, endX, ox, n == capacity ? found[n - 1].key : float.PositiveInfinity);
+                    if (i < 0) break;
+                }
+                lastN = n;
+            }
+            var right = reachUpTo[i];
+            if (right < endX || (n == capacity && (found[n - 1].key <= 0f || ox - right >= found[n - 1].key))) break;
             ref var r = ref line[i];
-            var right = r.minX + reach;
-            if (right < endX || (n == capacity && ox - right >= found[n - 1].key)) break;
             if (oy < r.minY || oy > r.maxY || r.maxX < endX || (mask & r.layerBit) == 0) continue;
             var dist = ox - r.maxX;
             if (dist < 0f) dist = 0f;
@@ -325,16 +377,17 @@ internal sealed class Broadphase
             for (var i = Line.FirstAtOrAfter(q.ox - reach); i < count; i++)
             {
                 var left = line[i].minX - q.hx;
-                if (left > q.endX || (hits.Full && (left - q.ox) * q.invDx >= hits.Bound)) return;
+                if (left > q.endX || (hits.Full && (hits.Bound <= 0f || (left - q.ox) * q.invDx >= hits.Bound))) return;
                 TestLine(ref line[i], ref q, hits);
             }
         }
         else if (q.dx < 0)
         {
+            var reachUpTo = Line.ReachUpTo;
             for (var i = Line.FirstAfter(q.ox + q.hx) - 1; i >= 0; i--)
             {
-                var right = line[i].minX + reach;
-                if (right < q.endX || (hits.Full && (q.ox - right) * -q.invDx >= hits.Bound)) return;
+                var right = reachUpTo[i] + q.hx;
+                if (right < q.endX || (hits.Full && (hits.Bound <= 0f || (q.ox - right) * -q.invDx >= hits.Bound))) return;
                 TestLine(ref line[i], ref q, hits);
             }
         }
@@ -367,16 +420,17 @@ internal sealed class Broadphase
             for (var i = tier.FirstAtOrAfter(q.ox - reach); i < sorted; i++)
             {
                 var left = e[i].minX - q.hx;
-                if (left > q.endX || (hits.Full && (left - q.ox) * q.invDx >= hits.Bound)) return;
+                if (left > q.endX || (hits.Full && (hits.Bound <= 0f || (left - q.ox) * q.invDx >= hits.Bound))) return;
                 q.Test(ref e[i], tag | i, hits);
             }
         }
         else if (q.dx < 0)
         {
+            var reachUpTo = tier.ReachUpTo;
             for (var i = tier.FirstAfter(q.ox + q.hx) - 1; i >= 0; i--)
             {
-                var right = e[i].minX + reach;
-                if (right < q.endX || (hits.Full && (q.ox - right) * -q.invDx >= hits.Bound)) return;
+                var right = reachUpTo[i] + q.hx;
+                if (right < q.endX || (hits.Full && (hits.Bound <= 0f || (q.ox - right) * -q.invDx >= hits.Bound))) return;
                 q.Test(ref e[i], tag | i, hits);
             }
         }

@@ -8,11 +8,18 @@ namespace Verrimund.Engine;
 /// </summary>
 /// <remarks>
 /// A box that leaves physics between syncs keeps its entry until the next one, with no layer, so that no
-/// mask matches it.
+/// mask matches it. Runs of 16 and of 256 entries carry a summary of their layers, heights and furthest right
+/// edge, so a scan passes a crowd it cannot use (another layer, another height, all further than the hits
+/// it holds) a run at a time.
 /// </remarks>
 internal sealed class LineIndex
 {
+    private const int SmallRunShift = 4;
+    private const int LargeRunShift = 8;
+
     private readonly int[] heads = new int[Broadphase.TierCount];
+    private BlockSummary[] smallRuns = new BlockSummary[4];
+    private BlockSummary[] largeRuns = new BlockSummary[1];
 
     // bucketStart[k] is the first entry whose left edge is at least bucketOrigin + k / bucketScale.
     private int[] bucketStart = new int[17];
@@ -24,6 +31,13 @@ internal sealed class LineIndex
 
     /// <summary>The box and body of each entry, by the same index.</summary>
     public LineRefs[] Refs = new LineRefs[64];
+
+    /// <summary>
+    /// The furthest right edge among the entries up to each index: a scan going down the line from there meets
+    /// no box reaching further right, which is what stops a ray to the left exactly, even in a pile of boxes
+    /// that all end at the same place.
+    /// </summary>
+    public float[] ReachUpTo = new float[64];
 
     public int Count;
 
@@ -46,10 +60,13 @@ internal sealed class LineIndex
         {
             Entries = new LineEntry[Math.Max(total, Entries.Length * 2)];
             Refs = new LineRefs[Entries.Length];
+            ReachUpTo = new float[Entries.Length];
         }
 
         var e = Entries;
         var refs = Refs;
+        var reachUpTo = ReachUpTo;
+        var furthest = float.NegativeInfinity;
         for (var n = 0; n < total; n++)
         {
             var best = -1;
@@ -68,8 +85,12 @@ internal sealed class LineIndex
             }
             var t = tierIds[best];
             var index = heads[best]++;
-            ref var p = ref tiers[t].Entries[index];
+            var source = tiers[t];
+            ref var p = ref source.Entries[index];
             e[n].Set(ref p, (t << slotBits) | index);
+            source.LinePos[index] = n;
+            if (p.maxX > furthest) furthest = p.maxX;
+            reachUpTo[n] = furthest;
             // Boxes keep their places along the line from one sync to the next, so most of these stay as they are.
             ref var r = ref refs[n];
             if (r.collider != p.collider) r.collider = p.collider!;
@@ -79,7 +100,50 @@ internal sealed class LineIndex
         Count = total;
         MaxWidth = widest;
         BuildBuckets();
+        BuildRuns();
     }
+
+
+    /// <summary>
+    /// The first index from <paramref name="i"/> up that may hold a box on a masked layer reaching into [y0, y1]
+    /// and right to <paramref name="fromX"/>; it stops early (returning that index) at an entry starting beyond
+    /// <paramref name="toX"/>.
+    /// </summary>
+    public int SkipUp(int i, int mask, float y0, float y1, float fromX, float toX)
+    {
+        var e = Entries;
+        while (i < Count)
+        {
+            if (e[i].minX > toX) return i;
+            if (Useless(ref largeRuns[i >> LargeRunShift], mask, y0, y1, fromX)) i = ((i >> LargeRunShift) + 1) << LargeRunShift;
+            else if (Useless(ref smallRuns[i >> SmallRunShift], mask, y0, y1, fromX)) i = ((i >> SmallRunShift) + 1) << SmallRunShift;
+            else return i;
+        }
+        return Count;
+    }
+
+    /// <summary>
+    /// The first index from <paramref name="i"/> down that may hold a box on a masked layer reaching into
+    /// [y0, y1] whose right edge is nearer to <paramref name="ox"/> than <paramref name="bound"/> and reaches
+    /// <paramref name="toX"/>; it stops early at an entry below which nothing reaches <paramref name="toX"/>.
+    /// </summary>
+    public int SkipDown(int i, int mask, float y0, float y1, float toX, float ox, float bound)
+    {
+        while (i >= 0)
+        {
+            if (ReachUpTo[i] < toX) return i;
+            if (Useless(ref largeRuns[i >> LargeRunShift], mask, y0, y1, toX) || ox - largeRuns[i >> LargeRunShift].maxX >= bound)
+                i = ((i >> LargeRunShift) << LargeRunShift) - 1;
+            else if (Useless(ref smallRuns[i >> SmallRunShift], mask, y0, y1, toX) || ox - smallRuns[i >> SmallRunShift].maxX >= bound)
+                i = ((i >> SmallRunShift) << SmallRunShift) - 1;
+            else return i;
+        }
+        return -1;
+    }
+
+    // A run is of no use when no box in it is on a masked layer, reaches into the height range, or reaches x.
+    private static bool Useless(ref BlockSummary run, int mask, float y0, float y1, float x) =>
+        !run.Fits(mask, y0, y1) || run.maxX < x;
 
     public void Clear()
     {
@@ -89,17 +153,8 @@ internal sealed class LineIndex
         bucketCount = 0;
     }
 
-    /// <summary>Makes the entry of a box that left physics match no layer mask.</summary>
-    public void Forget(int handle, float minX)
-    {
-        var e = Entries;
-        for (var i = FirstAtOrAfter(minX); i < Count && e[i].minX == minX; i++)
-        {
-            if (e[i].handle != handle) continue;
-            e[i].layerBit = 0;
-            return;
-        }
-    }
+    /// <summary>Makes the entry at <paramref name="index"/>, whose box left physics, match no layer mask.</summary>
+    public void Forget(int index) => Entries[index].layerBit = 0;
 
     /// <summary>How far left of a query's x range a box of the line may start and still reach into it (with slack for rounding).</summary>
     public float Reach(float x) => MaxWidth + 1e-3f + MathF.Abs(x) * 1e-6f;
@@ -130,6 +185,43 @@ internal sealed class LineIndex
             else hi = mid;
         }
         return lo;
+    }
+
+    private void BuildRuns()
+    {
+        var n = Count;
+        var small = (n >> SmallRunShift) + 1;
+        var large = (n >> LargeRunShift) + 1;
+        if (smallRuns.Length < small) smallRuns = new BlockSummary[small * 2];
+        if (largeRuns.Length < large) largeRuns = new BlockSummary[large * 2];
+        var e = Entries;
+        for (var k = 0; k < small; k++)
+        {
+            var run = new BlockSummary { minY = float.PositiveInfinity, maxY = float.NegativeInfinity, maxX = float.NegativeInfinity };
+            var end = Math.Min(n, (k + 1) << SmallRunShift);
+            for (var i = k << SmallRunShift; i < end; i++)
+            {
+                run.layers |= (uint)e[i].layerBit;
+                run.minY = MathF.Min(run.minY, e[i].minY);
+                run.maxY = MathF.Max(run.maxY, e[i].maxY);
+                run.maxX = MathF.Max(run.maxX, e[i].maxX);
+            }
+            smallRuns[k] = run;
+        }
+        const int perLarge = 1 << (LargeRunShift - SmallRunShift);
+        for (var k = 0; k < large; k++)
+        {
+            var run = new BlockSummary { minY = float.PositiveInfinity, maxY = float.NegativeInfinity, maxX = float.NegativeInfinity };
+            var end = Math.Min(small, (k + 1) * perLarge);
+            for (var j = k * perLarge; j < end; j++)
+            {
+                run.layers |= smallRuns[j].layers;
+                run.minY = MathF.Min(run.minY, smallRuns[j].minY);
+                run.maxY = MathF.Max(run.maxY, smallRuns[j].maxY);
+                run.maxX = MathF.Max(run.maxX, smallRuns[j].maxX);
+            }
+            largeRuns[k] = run;
+        }
     }
 
     // About one entry per bucket over the span of left edges. Buckets are never narrower than a few steps of

@@ -15,6 +15,8 @@ internal sealed class PhysicsSpace
     };
 
     private readonly HitCollector hits = new();
+    private readonly Blocker blocker = new();
+    private bool anyMoving;
     private Rigidbody2D[] bodies = new Rigidbody2D[16];
     private int bodyCount;
 
@@ -180,7 +182,7 @@ internal sealed class PhysicsSpace
             hits = hits,
         };
         hits.Begin(results.Length);
-        Broadphase.ScanRange(q.x0, q.x1, ref q);
+        Broadphase.ScanRange(q.x0, q.x1, q.y0, q.y1, mask, ref q);
         var items = hits.Items;
         var count = hits.Count;
         for (var k = 0; k < count; k++)
@@ -198,6 +200,7 @@ internal sealed class PhysicsSpace
 
     private void MoveBodies(float dt)
     {
+        anyMoving = false;
         for (var i = 0; i < bodyCount; i++)
         {
             var b = bodies[i];
@@ -208,11 +211,13 @@ internal sealed class PhysicsSpace
             {
                 b.hasPendingMove = false;
                 b.movingThisStep = true;
+                anyMoving = true;
                 b.Position = b.pendingMove;
             }
             else if (!b.isKinematic)
             {
                 b.movingThisStep = true;
+                anyMoving = true;
                 if (b.velocity.x != 0f || b.velocity.y != 0f)
                 {
                     var t = b.Transform;
@@ -225,36 +230,7 @@ internal sealed class PhysicsSpace
 
     private bool ResolveBlocking()
     {
-        var pushed = false;
-        var tiers = Broadphase.Tiers;
-        for (var t = 0; t < tiers.Length; t++)
-        {
-            var tier = tiers[t];
-            for (var i = 0; i < tier.Count; i++)
-            {
-                ref var p = ref tier.Entries[i];
-                var body = p.body;
-                if (p.IsTrigger || body is null || !body.movingThisStep || p.collider is null) continue;
-
-                var q = new BlockingQuery
-                {
-                    body = body,
-                    collidesWith = CollisionMasks[p.Layer],
-                    x0 = p.minX + body.pushX,
-                    x1 = p.maxX + body.pushX,
-                    y0 = p.minY + body.pushY,
-                    y1 = p.maxY + body.pushY,
-                };
-                // A push out of one box can land in another; a few rounds settle a body between close walls.
-                for (var round = 0; round < 4; round++)
-                {
-                    q.moved = false;
-                    Broadphase.ScanRange(q.x0, q.x1, ref q);
-                    if (!q.moved) break;
-                    pushed = true;
-                }
-            }
-        }
+        var pushed = anyMoving && Broadphase.SolidBodyBoxes > 0 && blocker.Resolve(Broadphase, CollisionMasks);
         if (!pushed) return false;
 
         for (var i = 0; i < bodyCount; i++)

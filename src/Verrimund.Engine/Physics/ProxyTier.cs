@@ -24,6 +24,12 @@ internal sealed class ProxyTier
     /// <summary>The widest of the sorted entries.</summary>
     public float MaxWidth;
 
+    /// <summary>The furthest right edge among the sorted entries up to each index (see <see cref="LineIndex.ReachUpTo"/>).</summary>
+    public float[] ReachUpTo = new float[16];
+
+    /// <summary>Where each sorted entry sits in the line, for tiers merged into it.</summary>
+    public int[] LinePos = new int[16];
+
     public void Append(in ColliderProxy proxy)
     {
         if (Count == Entries.Length) Array.Resize(ref Entries, Count * 2);
@@ -90,12 +96,21 @@ internal sealed class ProxyTier
             }
         }
 
+        if (ReachUpTo.Length < n)
+        {
+            ReachUpTo = new float[Entries.Length];
+            LinePos = new int[Entries.Length];
+        }
+        var reachUpTo = ReachUpTo;
         var widest = 0f;
+        var furthest = float.NegativeInfinity;
         for (var i = 0; i < n; i++)
         {
             e[i].collider!.slot = i;
             var w = e[i].maxX - e[i].minX;
             if (w > widest) widest = w;
+            if (e[i].maxX > furthest) furthest = e[i].maxX;
+            reachUpTo[i] = furthest;
         }
         MaxWidth = widest;
         SortedCount = n;

@@ -1,14 +1,14 @@
 namespace Verrimund.Engine;
 
 /// <summary>
-/// Finds which trigger contacts began and ended in a fixed step, by a sweep along x over the sorted tiers, and
-/// tells the listeners once the whole step is known.
+/// Finds which trigger contacts began and ended in a fixed step, by a sweep along x, and tells the listeners
+/// once the whole step is known.
 /// </summary>
 /// <remarks>
-/// The sweep keeps the boxes whose x span is still open in two lists, triggers and solids. A new box is
-/// compared with the open triggers, and a new trigger also with the open solids, so solid/solid pairs (most
-/// of a crowded line) are never looked at. Each box enters and leaves a list once, so the cost is the boxes
-/// plus the x overlaps that involve a trigger.
+/// The sweep keeps the boxes whose x span is still open in lists by kind (triggers, solids) and layer. A new
+/// box is compared with the open triggers of the layers it collides with, and a new trigger also with the
+/// open solids, so solid/solid pairs (most of a crowded line) and pairs of layers that ignore each other are
+/// never looked at.
 /// </remarks>
 internal sealed class TriggerTracker
 {
@@ -16,15 +16,12 @@ internal sealed class TriggerTracker
     private readonly PairList began = new();
     private readonly PairList ended = new();
     private readonly int[] heads = new int[Broadphase.TierCount];
-    private LineEntry[] openTriggers = new LineEntry[64];
-    private LineEntry[] openSolids = new LineEntry[64];
-    private int triggerCount;
-    private int solidCount;
+    private readonly OpenLists openTriggers = new(keepBodies: false);
+    private readonly OpenLists openSolids = new(keepBodies: false);
     private int stamp;
 
     // Set for the length of one check.
     private Broadphase broadphase = null!;
-    private uint[] collisionMasks = Array.Empty<uint>();
 
     /// <summary>Contacts alive after the last check.</summary>
     public int ContactCount => contacts.Count;
@@ -34,24 +31,25 @@ internal sealed class TriggerTracker
     {
         stamp++;
         this.broadphase = broadphase;
-        this.collisionMasks = collisionMasks;
-        triggerCount = 0;
-        solidCount = 0;
-
-        if (broadphase.WideTierCount == 0)
+        var cursor = new SweepCursor(broadphase, heads);
+        var entry = default(LineEntry);
+        while (cursor.Next(ref entry, out var body))
         {
-            // Only narrow boxes: the line already holds them all in order.
-            var line = broadphase.Line;
-            for (var i = 0; i < line.Count; i++)
-                if (line.Entries[i].layerBit != 0) Admit(ref line.Entries[i]);
+            var layers = collisionMasks[entry.layer];
+            var visitor = new ContactVisitor { tracker = this, entry = entry };
+            openTriggers.Visit(layers, entry.minX, ref visitor);
+            if (entry.isTrigger)
+            {
+                openSolids.Visit(layers, entry.minX, ref visitor);
+                openTriggers.Add(ref entry, body);
+            }
+            else
+            {
+                openSolids.Add(ref entry, body);
+            }
         }
-        else
-        {
-            SweepTiers(broadphase);
-        }
-
-        Array.Clear(openTriggers, 0, triggerCount);
-        Array.Clear(openSolids, 0, solidCount);
+        openTriggers.Clear();
+        openSolids.Clear();
         this.broadphase = null!;
         contacts.TakeEnded(stamp, ended);
     }
@@ -85,81 +83,11 @@ internal sealed class TriggerTracker
         ended.Clear();
     }
 
-    // Merges the tiers by left edge; only a few are ever in use.
-    private void SweepTiers(Broadphase broadphase)
-    {
-        var tiers = broadphase.Tiers;
-        var liveTiers = broadphase.LiveTiers;
-        var tierCount = broadphase.LiveTierCount;
-        for (var k = 0; k < tierCount; k++) heads[liveTiers[k]] = 0;
-        var item = default(LineEntry);
-        while (true)
-        {
-            var best = -1;
-            var bestX = 0f;
-            for (var k = 0; k < tierCount; k++)
-            {
-                var t = liveTiers[k];
-                if (heads[t] >= tiers[t].Count) continue;
-                var x = tiers[t].Entries[heads[t]].minX;
-                if (best < 0 || x < bestX)
-                {
-                    best = t;
-                    bestX = x;
-                }
-            }
-            if (best < 0) return;
-
-            var index = heads[best]++;
-            ref var p = ref tiers[best].Entries[index];
-            if (p.collider is null) continue;
-            item.Set(ref p, (best << Broadphase.SlotBits) | index);
-            Admit(ref item);
-        }
-    }
-
-    // One box joins the sweep: boxes whose x span ended before it leave the open lists, the rest overlap it in x.
-    private void Admit(ref LineEntry p)
-    {
-        for (var i = triggerCount - 1; i >= 0; i--)
-        {
-            ref var open = ref openTriggers[i];
-            if (open.maxX <= p.minX)
-            {
-                open = openTriggers[--triggerCount];
-                continue;
-            }
-            Consider(ref open, ref p);
-        }
-
-        if (p.isTrigger)
-        {
-            for (var i = solidCount - 1; i >= 0; i--)
-            {
-                ref var open = ref openSolids[i];
-                if (open.maxX <= p.minX)
-                {
-                    open = openSolids[--solidCount];
-                    continue;
-                }
-                Consider(ref open, ref p);
-            }
-            if (triggerCount == openTriggers.Length) Array.Resize(ref openTriggers, triggerCount * 2);
-            openTriggers[triggerCount++] = p;
-        }
-        else
-        {
-            if (solidCount == openSolids.Length) Array.Resize(ref openSolids, solidCount * 2);
-            openSolids[solidCount++] = p;
-        }
-    }
-
     private void Consider(ref LineEntry open, ref LineEntry p)
     {
-        // The sweep already knows open.minX <= p.minX < open.maxX.
+        // The sweep already knows open.minX <= p.minX < open.maxX, and that their layers collide.
         if (p.maxX <= open.minX) return;
         if (open.maxY <= p.minY || p.maxY <= open.minY) return;
-        if ((collisionMasks[open.layer] & (uint)p.layerBit) == 0) return;
         ref var a = ref broadphase.Entry(open.handle);
         ref var b = ref broadphase.Entry(p.handle);
         // Boxes of one body (or of one object without a body) are parts of one thing, not a contact.
@@ -196,5 +124,13 @@ internal sealed class TriggerTracker
                 World.ReportHookFailure(c, enter ? "OnTriggerEnter2D" : "OnTriggerExit2D", e);
             }
         }
+    }
+
+    private struct ContactVisitor : IOpenVisitor
+    {
+        public TriggerTracker tracker;
+        public LineEntry entry;
+
+        public void Visit(ref LineEntry open, Rigidbody2D? openBody) => tracker.Consider(ref open, ref entry);
     }
 }

@@ -71,6 +71,24 @@ public class BlockingTests
     }
 
     [Fact]
+    public void A_crowd_that_passes_through_itself_piles_up_against_a_wall()
+    {
+        Physics2D.SetLayerCollision(6, 6, false);
+        Boxes.At("wall", 10f, 0f, layer: 7);
+        var crowd = new List<Rigidbody2D>();
+        for (var i = 0; i < 30; i++)
+        {
+            var walker = Boxes.Body("walker" + i, i * 0.1f, 0f, layer: 6);
+            walker.velocity = new Vector2(5f, 0f);
+            crowd.Add(walker);
+        }
+
+        host.StepFrames(180);
+
+        foreach (var walker in crowd) Assert.Equal(9f, walker.Position.x, 2);
+    }
+
+    [Fact]
     public void A_body_between_two_close_walls_settles_against_one_without_ending_inside_either()
     {
         var left = Boxes.At("left", 3f, 0f, width: 2f);
