@@ -21,12 +21,6 @@ public sealed class AudioManager : SingletonPersistance<AudioManager>, EventList
     /// <summary>Seconds of each music fade, out and in (scaled time).</summary>
     public float musicFadeSeconds = 0.5f;
 
-    /// <summary>
-    /// Music clips to synthesize on worker threads from the set-up on, so that a scene naming one finds it ready
-    /// instead of stalling its load while the loop is made.
-    /// </summary>
-    public List<string> musicToPrepare = new();
-
     private readonly Dictionary<SfxEnum, SoundPlayData> _sfxUsedInGameDict = new();
     private Action<float>? writeMusicVolume;
 
@@ -39,7 +33,6 @@ public sealed class AudioManager : SingletonPersistance<AudioManager>, EventList
     /// <summary>Builds the sound table, starts following the settings and sets the music volume; ends at once.</summary>
     public override IEnumerator DoActionOnAwake(Action? onCompleted)
     {
-        AudioLibrary.PrepareInBackground(musicToPrepare);
         EventManager.Control.AddListener(this);
         _sfxUsedInGameDict.Clear();
         foreach (var record in _listSounds)

@@ -67,39 +67,64 @@ public sealed class GameManager : SingletonPersistance<GameManager>
 
     private SceneLoader Loader => _sceneLoader.IsAlive() ? _sceneLoader : _sceneLoader = GameObject.GetComponent<SceneLoader>() ?? GameObject.AddComponent<SceneLoader>();
 
+
+    /// <summary>True when the quick-save read at start-up (or since) holds a mission to continue.</summary>
+    public bool HasSaveFile => SaveGameUltility.Instance.Data is { HasSaveFile: true };
+
     /// <summary>Set-up: the loading screen goes, the quick-save is read, then the version check starts on its own.</summary>
     public override IEnumerator DoActionOnAwake(Action? onCompleted)
     {
         LoadingScreen()?.HidePanel(null);
+        var loaded = false;
+        SaveGameUltility.Instance.LoadQuickSave(_ => loaded = true);
+        while (!loaded) yield return null;
         onCompleted?.Invoke();
         StartRoutine(GetVersionCodeAndShowUpdate());
-        yield break;
     }
-
-    /// <summary>True when the quick-save holds a mission to continue.</summary>
-    public bool HasSaveFile => false;
 
     /// <summary>Goes to the main menu behind the loading screen.</summary>
     public void LoadMainMenu() => LoadMainMenu(null);
 
-    /// <summary>Starts the stage after the active one, or goes to the main menu after the last.</summary>
-    public void LoadNextMission() => LoadMainMenu();
-
-    /// <summary>Starts the active stage again as a new game, never from the quick-save.</summary>
-    public void LoadCurrentMission() => LoadNewGame(SceneName, 1);
-
-    /// <summary>Continues the quick-saved mission.</summary>
-    public void ContinueGame() => LoadMainMenu();
-
-    /// <summary>Marks the profile as reviewed and sends the player to the game's store page.</summary>
-    public void RateAndReview() => DirectlyOpen();
-
-    /// <summary>Starts a stage as a new game with the given difficulty (1 Casual to 4 Extreme).</summary>
+    /// <summary>Starts a stage as a new game with the given difficulty (1 Casual to 4 Extreme), which the profile keeps.</summary>
     public void LoadNewGame(string sceneName, int difficulty)
     {
         if (!BeginChange("the mission '" + sceneName + "'")) return;
         Time.TimeScale = 1f;
+        Profile.SelectedDifficulty = difficulty;
         StartRoutine(LoadGameplayRoutine(sceneName, StartNewGame));
+    }
+
+    /// <summary>Starts the stage after the active one at the profile's difficulty; after the last stage, or outside the list, the main menu.</summary>
+    public void LoadNextMission()
+    {
+        var next = GameInformation.Instance?.listStageInfos?.GetNextStage(SceneName) ?? "";
+        if (next.Length == 0) LoadMainMenu();
+        else LoadNewGame(next, Profile.SelectedDifficulty);
+    }
+
+    /// <summary>Starts the active stage again as a new game at the profile's difficulty, never from the quick-save.</summary>
+    public void LoadCurrentMission() => LoadNewGame(SceneName, Profile.SelectedDifficulty);
+
+    /// <summary>Continues the quick-saved mission; a save the stage refuses brings the main menu back.</summary>
+    public void ContinueGame()
+    {
+        var save = SaveGameUltility.Instance.Data;
+        if (save is not { HasSaveFile: true })
+        {
+            Log.Error("Continue asked for without a mission to continue; going to the main menu");
+            LoadMainMenu();
+            return;
+        }
+        if (!BeginChange("the saved mission '" + save.SceneName + "'")) return;
+        Time.TimeScale = 1f;
+        StartRoutine(LoadGameplayRoutine(save.SceneName ?? "", () => GameplayManager.Instance?.LoadGameplay(save, LoadMainMenu)));
+    }
+
+    /// <summary>Marks the profile as reviewed and asks for a review; where the platform offers none, the store page opens.</summary>
+    public void RateAndReview()
+    {
+        Profile.Reviewed = true;
+        StartRoutine(LaunchReview());
     }
 
     /// <summary>The published-version check: once per run, never holding anything up; a failure only reaches the log.</summary>
@@ -119,12 +144,14 @@ public sealed class GameManager : SingletonPersistance<GameManager>
             Log.Error("The version check failed: " + result.Error);
             yield break;
         }
-        var notice = VersionNotice.From(result.Text ?? "", null, AppInfo.Version, storeName, out var problem);
+        var notice = VersionNotice.From(result.Text ?? "", Profile.newVersionCode, AppInfo.Version, storeName, out var problem);
         if (notice is null)
         {
             if (problem is not null) Log.Error("The version check found nothing to show: " + problem);
             yield break;
         }
+        // Told once per profile: the version is remembered even if the panel cannot be shown.
+        Profile.newVersionCode = notice.Version;
         PopupManager.Instance?.ShowPanel<UIConfirmPanel>(null)?.SetPanelData(notice.Title, notice.Description, null, null);
     }
 
@@ -139,6 +166,14 @@ public sealed class GameManager : SingletonPersistance<GameManager>
             return;
         }
         Url.Open(page.Trim().Replace("{id}", AppInfo.Identifier, StringComparison.Ordinal));
+    }
+
+    // The desktop platforms have no in-app review flow: the request always comes back empty, which sends the
+    // player to the store page, and no review is ever launched.
+    private IEnumerator LaunchReview()
+    {
+        DirectlyOpen();
+        yield break;
     }
 
     private void LoadMainMenu(Action? then)
@@ -212,4 +247,6 @@ public sealed class GameManager : SingletonPersistance<GameManager>
     }
 
     private static UILoadingPanel? LoadingScreen() => PopupManager.Instance?.LoadingScreen;
+
+    private static GameStorageData Profile => GameStorage.Instance.Data;
 }
