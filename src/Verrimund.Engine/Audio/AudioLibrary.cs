@@ -96,7 +96,9 @@ public static class AudioLibrary
             {
                 if (name is null || clips.ContainsKey(name) || preparing.ContainsKey(name)) continue;
                 if (!recipes.TryGetValue(name, out var recipe)) continue;
-                var task = Task.Run(() => new AudioClip(name, recipe.Render(AudioClip.DefaultSampleRate)));
+                // Threads of their own: a batch of music loops must not hold up the shared pool that reads scenes.
+                var task = Task.Factory.StartNew(() => new AudioClip(name, recipe.Render(AudioClip.DefaultSampleRate)),
+                    CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
                 preparing[name] = task;
                 _ = task.ContinueWith(t => Keep(name, t.Result, t), TaskContinuationOptions.OnlyOnRanToCompletion);
             }
