@@ -14,15 +14,16 @@ internal sealed class GameRun : IDisposable
     private readonly string? contentCopy;
 
     /// <summary>
-    /// Starts the game. <paramref name="extraScenes"/> (name, file text) are added to a copy of the content, for
-    /// scenes the shipped game does not have; <paramref name="beforeBoot"/> runs on the fresh data folder first.
+    /// Starts the game. <paramref name="contentFiles"/> (path under the content folder, file text) are written over a
+    /// copy of the content, for what the shipped game does not have; <paramref name="beforeBoot"/> runs on the fresh
+    /// data folder first.
     /// </summary>
-    public GameRun(IReadOnlyDictionary<string, string>? extraScenes = null, Action<string>? beforeBoot = null)
+    public GameRun(IReadOnlyDictionary<string, string>? contentFiles = null, Action<string>? beforeBoot = null)
     {
         Screen.SetSize(1280, 720);
         storage = new StorageScope();
         var shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        if (extraScenes is not null)
+        if (contentFiles is not null)
         {
             contentCopy = Directory.CreateTempSubdirectory("verrimund-content-").FullName;
             foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
@@ -31,7 +32,7 @@ internal sealed class GameRun : IDisposable
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 File.Copy(file, target);
             }
-            foreach (var (name, text) in extraScenes) File.WriteAllText(Path.Combine(contentCopy, "scenes", name + ".json"), text);
+            foreach (var (path, text) in contentFiles) File.WriteAllText(Path.Combine(contentCopy, path), text);
         }
         content = new GameContentScope(contentCopy ?? shipped);
         // The scenes' music does not matter here, and a loop takes most of a second to synthesize.

@@ -18,7 +18,7 @@ public sealed class SceneFlowEdgeTests : IDisposable
     [Fact]
     public void A_mission_scene_whose_gameplay_manager_never_appears_times_out_back_to_the_menu()
     {
-        game = new GameRun(new Dictionary<string, string> { ["Hollow"] = """{ "objects": [ { "name": "Nothing here" } ] }""" });
+        game = new GameRun(new Dictionary<string, string> { ["scenes/Hollow.json"] = """{ "objects": [ { "name": "Nothing here" } ] }""" });
         game.StepToMainMenu();
         game.Manager.missionStartTimeout = 3f;
 
@@ -36,11 +36,7 @@ public sealed class SceneFlowEdgeTests : IDisposable
     public void A_saved_mission_is_continued_only_when_the_stage_accepts_it(string? versionID, bool accepted, string expectedScene)
     {
         game = new GameRun(beforeBoot: data =>
-        {
-            var save = new SaveGameData { SceneName = "Mission2", HasSaveFile = true, versionID = versionID, upgradeTraitsInfo = new List<string>() };
-            Directory.CreateDirectory(Path.Combine(data, "quick_save"));
-            File.WriteAllText(Path.Combine(data, "quick_save", "quicksave.dat"), JsonFieldOnlyMapper.ToJson(save));
-        });
+            WriteSave(data, new SaveGameData { SceneName = "Mission2", HasSaveFile = true, versionID = versionID, upgradeTraitsInfo = new List<string>() }));
         game.StepToMainMenu();
         Assert.True(game.Manager.HasSaveFile);
         Assert.True(UiSystem.FindElement("ContinueButton")!.GameObject.ActiveInHierarchy);
@@ -50,6 +46,18 @@ public sealed class SceneFlowEdgeTests : IDisposable
         game.StepToScene(expectedScene);
 
         Assert.Equal(accepted, game.Manager.HasSaveFile);
+    }
+
+    [Fact]
+    public void A_saved_scene_name_that_names_no_scene_brings_the_menu_back_with_a_message()
+    {
+        game = new GameRun(beforeBoot: data => WriteSave(data, new SaveGameData { SceneName = "Mission0", HasSaveFile = true, upgradeTraitsInfo = new List<string>() }));
+        game.StepToMainMenu();
+
+        game.Manager.ContinueGame();
+        game.StepUntil(() => game.Confirm.IsShowing && game.Scene == GameManager.MainMenuScene && game.Settled, what: "the menu and the message");
+
+        Assert.Equal("There is no playable scene for 'Mission0'.", game.Confirm.descText!.text);
     }
 
     [Fact]
@@ -80,5 +88,11 @@ public sealed class SceneFlowEdgeTests : IDisposable
 
         Assert.True(game.Profile.Reviewed);
         Assert.Equal(["https://store.example/app/" + AppInfo.Identifier], opened);
+    }
+
+    private static void WriteSave(string dataFolder, SaveGameData save)
+    {
+        Directory.CreateDirectory(Path.Combine(dataFolder, "quick_save"));
+        File.WriteAllText(Path.Combine(dataFolder, "quick_save", "quicksave.dat"), JsonFieldOnlyMapper.ToJson(save));
     }
 }

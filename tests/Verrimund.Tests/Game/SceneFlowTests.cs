@@ -26,6 +26,24 @@ public sealed class SceneFlowTests : IDisposable
         Assert.NotNull(GameInformation.Instance!.listStageInfos);
     }
 
+    // Each pair: the first service must be ready before the second is even made.
+    [Theory]
+    [InlineData(typeof(DateTimeHelper), typeof(StorageService))]
+    [InlineData(typeof(StorageService), typeof(AudioManager))]
+    [InlineData(typeof(StorageService), typeof(GameManager))]
+    [InlineData(typeof(PopupManager), typeof(GameManager))]
+    [InlineData(typeof(GameInformation), typeof(GameManager))]
+    public void The_shipped_service_list_keeps_the_order_start_up_needs(Type before, Type after)
+    {
+        game.StepUntil(() => Preloader.LoadCompleted, what: "the end of start-up");
+        var preloader = World.FindFirstOfType<Preloader>()!;
+        var order = Enumerable.Range(0, preloader.Transform.ChildCount)
+            .Select(i => preloader.Transform.GetChild(i).GameObject.GetComponent<ISingletonPresistance>()?.GetType())
+            .ToList();
+
+        Assert.InRange(order.IndexOf(before), 0, order.IndexOf(after) - 1);
+    }
+
     [Fact]
     public void A_player_starts_the_campaign_from_the_menu_reaches_the_mission_and_comes_back()
     {

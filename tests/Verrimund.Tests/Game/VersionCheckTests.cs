@@ -70,6 +70,21 @@ public sealed class VersionCheckTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_registered_confirm_panel_the_notice_is_only_logged_and_the_version_still_remembered()
+    {
+        server = new TinyServer(HttpStatusCode.OK, """{"version":"0.4.0","release_note":"x"}""");
+        Environment.SetEnvironmentVariable(GameManager.VersionEndpointVariable, server.Root);
+        var popups = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "templates", "Services", "PopupManager.json"))
+            .Replace("\"UI/ConfirmPanel\", ", "", StringComparison.Ordinal);
+        game = new GameRun(new Dictionary<string, string> { ["templates/Services/PopupManager.json"] = popups });
+        game.StepToMainMenu();
+
+        game.StepUntilReal(() => game.Profile.newVersionCode is not null, "the published version");
+        Assert.Equal("0.4.0", game.Profile.newVersionCode);
+        Assert.Contains(game.Log.At(LogLevel.Error), l => l.EndsWith("Panel UIConfirmPanel is not available", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_failed_request_is_logged_and_shows_nothing()
     {
         server = new TinyServer(HttpStatusCode.NotFound, "gone");
