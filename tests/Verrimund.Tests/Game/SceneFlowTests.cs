@@ -141,6 +141,25 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Contains("\"SelectedDifficulty\":4", saved);
     }
 
+    [Fact]
+    public void Frames_in_the_menu_and_in_a_mission_allocate_nothing()
+    {
+        game.StepToMainMenu();
+        Assert.Equal(0, AllocatedOver(120));
+
+        game.Manager.LoadNewGame("Mission1", 1);
+        game.StepToScene("Mission1");
+        Assert.Equal(0, AllocatedOver(120));
+    }
+
+    private long AllocatedOver(int frames)
+    {
+        game.Host.StepFrames(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.StepFrames(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     private void Play(string command)
     {
         var player = ScriptedPlayer.Parse($"at {Time.FrameCount + 2} {command}", "test script");
