@@ -67,7 +67,6 @@ public sealed class GameManager : SingletonPersistance<GameManager>
 
     private SceneLoader Loader => _sceneLoader.IsAlive() ? _sceneLoader : _sceneLoader = GameObject.GetComponent<SceneLoader>() ?? GameObject.AddComponent<SceneLoader>();
 
-
     /// <summary>True when the quick-save read at start-up (or since) holds a mission to continue.</summary>
     public bool HasSaveFile => SaveGameUltility.Instance.Data is { HasSaveFile: true };
 
