@@ -193,14 +193,6 @@ public sealed class CatalogueTests : IDisposable
         ],
     };
 
-    private static IDisposable ShippedContent() => new ContentRootSwap(Path.Combine(AppContext.BaseDirectory, "content"));
-
-    private sealed class ContentRootSwap : IDisposable
-    {
-        private readonly string previous = Content.Root;
-
-        public ContentRootSwap(string root) => Content.Root = root;
-
-        public void Dispose() => Content.Root = previous;
-    }
+    // The shipped catalogues name sprites, so they are read with the game's content registered.
+    private static IDisposable ShippedContent() => new GameContentScope();
 }
