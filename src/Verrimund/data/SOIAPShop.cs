@@ -33,13 +33,17 @@ public class SOIAPShop : ICheckedCatalogue
             error = "Item not found";
             return false;
         }
+        // The ads flag is set first, so the displays the currency news refreshes already show the ads gone.
+        var data = GameStorage.Instance.Data;
+        var adsWereRemoved = data.BuyNotShowAds;
+        data.BuyNotShowAds = true;
         if (!GameStorage.Instance.ChangeResources(item.Plat, item.Gold))
         {
+            data.BuyNotShowAds = adsWereRemoved;
             error = "The currencies cannot hold that much";
             return false;
         }
         error = "";
-        GameStorage.Instance.Data.BuyNotShowAds = true;
         StorageHelper.SaveAllStores();
         MenuServices.LogEvent("buy_" + id);
         return true;

@@ -8,7 +8,7 @@ namespace Verrimund;
 /// (<see cref="SOIAPShop.BuyThisPackage"/>) and shows the result pop-up. One sale at a time: a tap while a sale is
 /// open is ignored, so a slow store never pays a package twice.
 /// </summary>
-public class IAPHelper : Component
+public sealed class IAPHelper : SingletonPersistance<IAPHelper>
 {
     /// <summary>Told with the package id after a package was paid out.</summary>
     public event Action<string>? OnBuySuccess;
@@ -16,13 +16,9 @@ public class IAPHelper : Component
     /// <summary>Told with the reason after a sale or its pay-out failed.</summary>
     public event Action<string>? OnBuyFail;
 
-    private static IAPHelper? instance;
     private string? openSale;
     private Action<string>? onPurchased;
     private Action<string, string>? onFailed;
-
-    /// <summary>The shop service of this run, or null before it starts.</summary>
-    public static IAPHelper? Instance => instance.IsAlive() ? instance : null;
 
     /// <summary>The store that takes payments; a build without a payment provider grants at once.</summary>
     public IPurchaseStore Store { get; set; } = new GrantOnlyStore();
@@ -30,14 +26,8 @@ public class IAPHelper : Component
     /// <summary>True while a sale waits for the store's answer.</summary>
     public bool IsBuying => openSale is not null;
 
-    /// <summary>The first shop service becomes the one of the run.</summary>
-    protected override void Awake()
-    {
-        if (!instance.IsAlive()) instance = this;
-    }
-
     /// <summary>The service's set-up: the store's online services start, and a frame later the result pop-ups are hooked up.</summary>
-    public IEnumerator DoActionOnAwake(Action? onCompleted)
+    public override IEnumerator DoActionOnAwake(Action? onCompleted)
     {
         Log.Info("Shop: online services start in the \"production\" environment");
         yield return null;

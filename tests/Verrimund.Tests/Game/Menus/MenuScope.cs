@@ -40,15 +40,22 @@ internal sealed class MenuScope : IDisposable
         return !File.Exists(Path.Combine(storage.Urst, "GameStorage.dat"));
     }
 
-    /// <summary>Log lines that contain the text.</summary>
+    /// <summary>The messages of the log lines that contain the text, without their time and level.</summary>
     public IEnumerable<string> LogLines(string containing) =>
-        Captured.Lines.Select(l => l.Line).Where(l => l.Contains(containing, StringComparison.Ordinal));
+        Captured.Lines.Select(l => Message(l.Line)).Where(l => l.Contains(containing, StringComparison.Ordinal));
 
     /// <summary>Lays the screens out, as a frame does before it takes taps.</summary>
     public static void Layout() => UiSystem.UpdateLayout();
 
     /// <summary>The element of that path or name; fails the test when it is missing.</summary>
     public static RectTransform Find(string path) => UiSystem.FindElement(path) ?? throw new InvalidOperationException($"No element '{path}'.");
+
+    // "[12:00:00.000] [I] text" gives "text".
+    private static string Message(string line)
+    {
+        var level = line.IndexOf("] [", StringComparison.Ordinal);
+        return level < 0 ? line : line[(level + 6)..];
+    }
 
     public void Dispose()
     {
