@@ -16,6 +16,7 @@ internal sealed class MenuScope : IDisposable
     public MenuScope()
     {
         Screen.SetSize(1280, 720);
+        UpgradeStationController.ResetForTests();
         EventManager.Control.Reset();
     }
 
@@ -59,6 +60,7 @@ internal sealed class MenuScope : IDisposable
 
     public void Dispose()
     {
+        UpgradeStationController.ResetForTests();
         EventManager.Control.Reset();
         content.Dispose();
         storage.Dispose();
