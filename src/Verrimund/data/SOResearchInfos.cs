@@ -1,8 +1,8 @@
 namespace Verrimund;
 
 /// <summary>
-/// The research catalogue. Only the research ids are needed so far; the catalogue code adds its data
-/// in its own part of this class.
+/// The research tree: what the research lab offers at each generator level, how long each research takes and
+/// which stat bonus a finished one gives.
 /// </summary>
 public partial class SOResearchInfos
 {

@@ -25,6 +25,7 @@ public static class GameApp
 
         var host = new EngineHost(new HostOptions { Deterministic = options.Headless });
         if (!LoadProjectSettings()) return 1;
+        Catalogues.RegisterResolvers();
         Tweens.Reserve(1000, 50);
         WindowBackend? window = null;
         try
