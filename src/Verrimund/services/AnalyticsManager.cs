@@ -49,6 +49,31 @@ public static class AnalyticsManager
         foreach (var sink in sinks) sink.Send(name, parameters);
     }
 
+    /// <summary>
+    /// Sends "sign_up" with the application's version the first time it is called on this installation; the
+    /// analytics store remembers it, and is saved at once so a run that ends early cannot send it twice.
+    /// </summary>
+    public static void LogEventSignUp()
+    {
+        var store = AnalyticStorage.Instance;
+        if (store.Data.isSignedUp) return;
+        store.Data.isSignedUp = true;
+        store.Save();
+        LogEvent("sign_up", new Dictionary<string, object> { ["version"] = AppInfo.Version });
+    }
+
+    /// <summary>
+    /// Reports an interstitial request ("ad_interstitial_show") and counts it in the analytics store; at the 1st,
+    /// 10th, 20th and 50th level start it also sends that milestone's event.
+    /// </summary>
+    public static void LogEventAdsInterstitial()
+    {
+        LogEvent("ad_interstitial_show");
+        var data = AnalyticStorage.Instance.Data;
+        data.countAdInterstitialShow++;
+        if (data.countTimeLevelStart is 1 or 10 or 20 or 50) LogEvent("ad_interstitial_show_" + data.countTimeLevelStart);
+    }
+
     /// <summary>Reports the start ("Watch_reward_ads_start") or the end ("Watch_reward_ads_completed") of a rewarded video.</summary>
     public static void LogEventADReward(bool isCompleted) =>
         LogEvent(isCompleted ? "Watch_reward_ads_completed" : "Watch_reward_ads_start");

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text.Json;
 using Verrimund.Engine;
 
 namespace Verrimund;
@@ -20,6 +21,8 @@ public class AuthenticationHelper : Component
     private bool _isLoggingIn;
     private CloudReference? dbRef;
     private int attempt;
+    private bool uploading;
+    private bool downloading;
 
     /// <summary>Whether the backend sign-in succeeded; back-up and restore work only then.</summary>
     public bool IsLoggedIn => _isLoggingIn;
@@ -45,6 +48,91 @@ public class AuthenticationHelper : Component
         platform.DebugLogEnabled = true;
         platform.Activate();
         platform.Authenticate(status => OnPlatformStatus(current, status));
+    }
+
+    /// <summary>
+    /// Backs the profile up: its JSON text is made now and written under "users" / the account id. "Save data to
+    /// cloud success." is shown once the write has succeeded, a failure message when it has not. Signed out, or
+    /// with a backup already on its way, nothing happens.
+    /// </summary>
+    public void SaveDataToCloud()
+    {
+        if (dbRef is null) return;
+        if (uploading)
+        {
+            Log.Info("A backup is already being written; this request is dropped");
+            return;
+        }
+        BaseUserStorage.RegisterJsonImporter();
+        var json = JsonFieldOnlyMapper.ToJson(GameStorage.Instance.Data);
+        uploading = true;
+        StartRoutine(Upload(dbRef.Child("users").Child(userId), json));
+    }
+
+    /// <summary>
+    /// Restores the profile from its cloud copy: once the read has succeeded with a readable record, the profile
+    /// is replaced, repaired as a loaded file is, saved, and the settings are applied again. A failed read, no copy
+    /// or an unreadable one leaves the profile as it is. Signed out, nothing happens.
+    /// </summary>
+    public void LoadDataFromCloud()
+    {
+        if (dbRef is null) return;
+        if (downloading)
+        {
+            Log.Info("A restore is already being read; this request is dropped");
+            return;
+        }
+        downloading = true;
+        StartRoutine(Download(dbRef.Child("users").Child(userId)));
+    }
+
+    private IEnumerator Upload(CloudReference place, string json)
+    {
+        var write = place.SetRawJsonValueAsync(json);
+        while (!write.IsCompleted) yield return null;
+        uploading = false;
+        if (write.IsCompletedSuccessfully)
+        {
+            ServiceMessages.Show("Save Data", "Save data to cloud success.");
+            yield break;
+        }
+        Log.Error("SaveDataToCloud " + (write.IsCanceled ? "was canceled." : "error: " + CloudException.Describe(write.Exception)));
+        ServiceMessages.Show("Save Data", "Save data to cloud failed.");
+    }
+
+    private IEnumerator Download(CloudReference place)
+    {
+        var read = place.GetValueAsync();
+        while (!read.IsCompleted) yield return null;
+        downloading = false;
+        if (read.IsCanceled)
+        {
+            Log.Error("LoadDataFromCloud was canceled.");
+            yield break;
+        }
+        if (read.IsFaulted)
+        {
+            Log.Error("LoadDataFromCloud error: " + CloudException.Describe(read.Exception));
+            yield break;
+        }
+        var json = read.Result;
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            Log.Error("LoadDataFromCloud found no cloud copy of the profile.");
+            yield break;
+        }
+        try
+        {
+            GameStorage.Instance.LoadDataFromCloud(json);
+        }
+        catch (Exception e) when (e is JsonException or InvalidCastException or FormatException or OverflowException)
+        {
+            Log.Error("LoadDataFromCloud error: the cloud copy is not a readable profile (" + e.Message + ")");
+            yield break;
+        }
+        // Volumes and the other settings are applied again from the restored record, not at the next change.
+        StorageEvent.Trigger(StorageEvent.Name.ChangeSettings);
+        ServiceMessages.Show("Load Data", "Load data from cloud success.");
     }
 
     private void OnPlatformStatus(int current, PlatformSignInStatus status)
