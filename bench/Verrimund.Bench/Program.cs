@@ -16,6 +16,8 @@ internal static class Program
             ["sprites"] = () => new SpriteScenario(2000, effectEvery: 10),
             ["sprites-plain"] = () => new SpriteScenario(2000, effectEvery: 0),
             ["json"] = () => new JsonScenario(1600),
+            ["physics"] = () => new PhysicsScenario(),
+            ["physics-pile"] = () => new PhysicsPileScenario(1600),
         };
 
         // The sprite scenario needs a display, so it only runs when asked for by name.

@@ -27,6 +27,8 @@ public sealed class EngineHost
         RoutineScheduler.Reset();
         TweenRunner.Reset();
         World.Reset();
+        Physics2D.Reset();
+        Physics2D.Attach(this);
         SceneManager.Attach(this);
         Pool.Reset();
         RenderRegistry.Reset();

@@ -13,6 +13,7 @@ public static class GameContent
     {
         var root = Content.Root;
         RenderSettings.Apply(File.ReadAllText(Path.Combine(root, "rendering.json")), "rendering.json");
+        Physics2D.LoadSettings(File.ReadAllText(Path.Combine(root, "physics.json")));
         SpriteLibrary.Load(root);
         AudioLibrary.Load(root);
         AnimatorControllers.Root = root;
