@@ -138,7 +138,7 @@ public class AuthenticationHelper : Component
     private void OnPlatformStatus(int current, PlatformSignInStatus status)
     {
         Log.Error("Platform sign-in: " + status);
-        if (current != attempt || !GameObject.IsAlive()) return;
+        if (current != attempt || !this.IsAlive()) return;
         // A refusal ends the attempt here: the backend is never asked, so there is no LoginEvent.
         if (status != PlatformSignInStatus.Success) return;
         Log.Error("Platform sign-in succeeded; asking for server access");
@@ -147,7 +147,7 @@ public class AuthenticationHelper : Component
 
     private void OnServerCode(int current, string? code)
     {
-        if (current != attempt || !GameObject.IsAlive()) return;
+        if (current != attempt || !this.IsAlive()) return;
         StartRoutine(SignInToBackend(current, code ?? ""));
     }
 
