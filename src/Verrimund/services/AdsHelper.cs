@@ -7,13 +7,13 @@ namespace Verrimund;
 /// The ads facade: the one service the game asks for banners, interstitials and rewarded videos. Callers of a
 /// rewarded video put their grant in <see cref="OnRewardedVideoRewarded"/> first, then call <see cref="ShowRewarded"/>.
 /// </summary>
-public abstract class AdsHelper : Component
+public abstract class AdsHelper : SingletonPersistance<AdsHelper>
 {
     /// <summary>What a rewarded video grants when it is watched to its end; emptied after every rewarded video.</summary>
     public Action? OnRewardedVideoRewarded;
 
     /// <summary>The service's set-up: starts the ad network, waits one frame, then reports done.</summary>
-    public IEnumerator DoActionOnAwake(Action? onCompleted)
+    public override IEnumerator DoActionOnAwake(Action? onCompleted)
     {
         Initialize();
         yield return null;

@@ -9,6 +9,9 @@ namespace Verrimund;
 /// </summary>
 public class AdsMediationHelper : AdsHelper
 {
+    /// <summary>Where the local ad network plays its ads on a desktop; a vendor's network brings its own screen.</summary>
+    public IAdScreen? adScreen;
+
     private IAdNetwork? network;
     private bool rewardedPlaying;
     private Action? playingGrant;
@@ -22,6 +25,15 @@ public class AdsMediationHelper : AdsHelper
 
     /// <summary>Whether a rewarded video is on its way or on screen.</summary>
     public bool IsRewardedPlaying => rewardedPlaying;
+
+    /// <summary>The service's creation: the one-service rule, then the local network learns where to play its ads.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!_isInit || adScreen is null) return;
+        var screen = adScreen;
+        OnlineServices.AdScreen = () => screen is Component { } owner && !owner.IsAlive() ? null : screen;
+    }
 
     /// <inheritdoc />
     public override void Initialize() => Network.Initialize(OnInitialized);

@@ -20,15 +20,24 @@ public sealed class AnalyticsFileSink : IAnalyticsSink
     private bool writing;
     private bool failed;
 
+    private readonly Func<string> path;
+
     /// <summary>A sink that appends to <paramref name="path"/>.</summary>
     public AnalyticsFileSink(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        Path = path;
+        this.path = () => path;
     }
 
-    /// <summary>The file the events go to.</summary>
-    public string Path { get; }
+    /// <summary>A sink that appends to the file <paramref name="path"/> names when it writes (the data folder may move).</summary>
+    public AnalyticsFileSink(Func<string> path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        this.path = path;
+    }
+
+    /// <summary>The file the events go to now.</summary>
+    public string Path => path();
 
     /// <inheritdoc />
     public void Send(string name, IReadOnlyDictionary<string, object>? parameters)
@@ -91,11 +100,12 @@ public sealed class AnalyticsFileSink : IAnalyticsSink
             }
             try
             {
-                var folder = System.IO.Path.GetDirectoryName(Path);
+                var file = Path;
+                var folder = System.IO.Path.GetDirectoryName(file);
                 if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                File.AppendAllText(Path, batch.ToString());
+                File.AppendAllText(file, batch.ToString());
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e)
             {
                 // One report, then the sink goes quiet: an analytics file is not worth a log full of errors.
                 lock (gate)

@@ -22,7 +22,7 @@ public static class AnalyticsManager
     public static void StartDataCollection()
     {
         if (Array.Exists(sinks, s => s is AnalyticsFileSink)) return;
-        var file = new AnalyticsFileSink(Path.Combine(DataFolder.Path, AnalyticsFileSink.DefaultFileName));
+        var file = new AnalyticsFileSink(static () => Path.Combine(DataFolder.Path, AnalyticsFileSink.DefaultFileName));
         sinks = [file, .. sinks];
     }
 

@@ -10,7 +10,7 @@ namespace Verrimund;
 /// itself at start-up without holding it up; <see cref="LoginEvent"/> follows every backend sign-in attempt.
 /// The account's name, id and codes never go to the log.
 /// </summary>
-public class AuthenticationHelper : Component
+public class AuthenticationHelper : SingletonPersistance<AuthenticationHelper>
 {
     /// <summary>Display name of the signed-in account.</summary>
     public string username = "";
@@ -28,7 +28,7 @@ public class AuthenticationHelper : Component
     public bool IsLoggedIn => _isLoggingIn;
 
     /// <summary>The service's set-up: starts a sign-in without waiting for it, then ends one frame later.</summary>
-    public IEnumerator DoActionOnAwake(Action? onCompleted)
+    public override IEnumerator DoActionOnAwake(Action? onCompleted)
     {
         LoginWithPlatform();
         onCompleted?.Invoke();

@@ -14,22 +14,19 @@ public static class CloudDependencies
     public static IEnumerator Check()
     {
         var backend = OnlineServices.Backend;
-        var done = false;
         var check = backend.CheckAndFixDependenciesAsync();
-        check.ContinueWith(task => MainThread.Post(() =>
+        // The answer is taken on the main thread from the next frame on, as a continuation posted back would be.
+        do yield return null;
+        while (!check.IsCompleted);
+        if (check.IsCompletedSuccessfully && check.Result == CloudDependencyStatus.Available)
         {
-            if (task.IsCompletedSuccessfully && task.Result == CloudDependencyStatus.Available)
-            {
-                backend.CreateDefaultApp();
-            }
-            else
-            {
-                var status = task.IsCompletedSuccessfully ? task.Result.ToString() : CloudException.Describe(task.Exception);
-                Log.Error("Could not resolve all backend dependencies: " + status);
-            }
-            done = true;
-        }), TaskScheduler.Default);
-        while (!done) yield return null;
+            backend.CreateDefaultApp();
+        }
+        else
+        {
+            var status = check.IsCompletedSuccessfully ? check.Result.ToString() : CloudException.Describe(check.Exception);
+            Log.Error("Could not resolve all backend dependencies: " + status);
+        }
 
         // The engine's own online services have nothing to start on a desktop; they still get their frame.
         yield return null;

@@ -14,6 +14,7 @@ public sealed class LocalCloudBackend : ICloudBackend
     private static readonly char[] KeyForbidden = ['.', '#', '$', '[', ']', '/', '\\'];
 
     private readonly Func<string, LocalAccount?> redeem;
+    private readonly Func<string> folder;
     private volatile bool hasDefaultApp;
 
     /// <summary>
@@ -21,16 +22,23 @@ public sealed class LocalCloudBackend : ICloudBackend
     /// signing in the accounts <paramref name="redeem"/> finds for a one-time code.
     /// </summary>
     public LocalCloudBackend(string folder, TimeSpan delay, Func<string, LocalAccount?> redeem)
+        : this(() => folder, delay, redeem)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+    }
+
+    /// <summary>A backend keeping its database in the folder <paramref name="folder"/> names when it is used.</summary>
+    public LocalCloudBackend(Func<string> folder, TimeSpan delay, Func<string, LocalAccount?> redeem)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(redeem);
-        Folder = folder;
+        this.folder = folder;
         Delay = delay;
         this.redeem = redeem;
     }
 
-    /// <summary>The folder that holds the database.</summary>
-    public string Folder { get; }
+    /// <summary>The folder that holds the database now.</summary>
+    public string Folder => folder();
 
     /// <summary>How long each answer takes.</summary>
     public TimeSpan Delay { get; set; }
@@ -47,12 +55,8 @@ public sealed class LocalCloudBackend : ICloudBackend
     /// <inheritdoc />
     public CloudReference RootReference => new(this, "");
 
-    /// <inheritdoc />
-    public Task<CloudDependencyStatus> CheckAndFixDependenciesAsync()
-    {
-        var status = DependencyStatus;
-        return Later(() => status);
-    }
+    /// <summary>Reports <see cref="DependencyStatus"/> at once: start-up waits for this answer, and a desktop has nothing to fetch.</summary>
+    public Task<CloudDependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus);
 
     /// <inheritdoc />
     public void CreateDefaultApp() => hasDefaultApp = true;
@@ -98,7 +102,6 @@ public sealed class LocalCloudBackend : ICloudBackend
     {
         ArgumentNullException.ThrowIfNull(json);
         var answer = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var file = FileOf(path);
         var delay = Delay;
         var refuse = WritesFail;
         BackgroundWrites.Run(() =>
@@ -106,7 +109,7 @@ public sealed class LocalCloudBackend : ICloudBackend
             Thread.Sleep(delay);
             try
             {
-                if (file is null) throw new CloudException("The database path is not valid");
+                var file = FileOf(path) ?? throw new CloudException("The database path is not valid");
                 if (refuse) throw new CloudException("The database refused the write");
                 Directory.CreateDirectory(Path.GetDirectoryName(file)!);
                 var twin = file + ".tmp";
@@ -129,10 +132,9 @@ public sealed class LocalCloudBackend : ICloudBackend
     /// <inheritdoc />
     public Task<string?> GetRawJsonValueAsync(string path)
     {
-        var file = FileOf(path);
         return Later(() =>
         {
-            if (file is null) throw new CloudException("The database path is not valid");
+            var file = FileOf(path) ?? throw new CloudException("The database path is not valid");
             try
             {
                 return File.Exists(file) ? File.ReadAllText(file, Encoding.UTF8) : null;
@@ -155,7 +157,16 @@ public sealed class LocalCloudBackend : ICloudBackend
     {
         var names = path.Split('/');
         if (path.Length == 0 || !Array.TrueForAll(names, IsKey)) return null;
-        return Path.Combine([Folder, .. names[..^1], names[^1] + ".json"]);
+        string root;
+        try
+        {
+            root = Folder;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new CloudException("The database has no folder: the data folder is not set");
+        }
+        return Path.Combine([root, .. names[..^1], names[^1] + ".json"]);
     }
 
     private Task<T> Later<T>(Func<T> answer)

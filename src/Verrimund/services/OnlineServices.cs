@@ -13,12 +13,15 @@ public static class OnlineServices
     private static ICloudBackend? backend;
     private static IAdNetwork? adNetwork;
 
+    // The data folder the local sign-in and backend were made for; they are made again when it moves.
+    private static string? localFor;
+
     /// <summary>The platform's game-services sign-in.</summary>
     public static IPlatformSignIn PlatformSignIn
     {
         get
         {
-            if (platformSignIn is null) MakeLocalSignIn();
+            RefreshLocal();
             return platformSignIn!;
         }
     }
@@ -28,7 +31,7 @@ public static class OnlineServices
     {
         get
         {
-            if (backend is null) MakeLocalSignIn();
+            RefreshLocal();
             return backend!;
         }
     }
@@ -44,6 +47,7 @@ public static class OnlineServices
     {
         if (platformSignIn is not null) OnlineServices.platformSignIn = platformSignIn;
         if (backend is not null) OnlineServices.backend = backend;
+        if (platformSignIn is not null || backend is not null) localFor = null;
         if (adNetwork is not null) OnlineServices.adNetwork = adNetwork;
     }
 
@@ -53,6 +57,7 @@ public static class OnlineServices
         platformSignIn = null;
         backend = null;
         adNetwork = null;
+        localFor = null;
     }
 
     /// <summary>The dependency status the plugin settings ask the local backend to report.</summary>
@@ -63,15 +68,28 @@ public static class OnlineServices
         return CloudDependencyStatus.Other;
     }
 
+    private static void RefreshLocal()
+    {
+        var folder = DataFolder.IsAvailable ? DataFolder.Path : "";
+        if (platformSignIn is not null && backend is not null && (localFor is null || localFor == folder)) return;
+        if (localFor is not null)
+        {
+            platformSignIn = null;
+            backend = null;
+        }
+        MakeLocalSignIn();
+        localFor = folder;
+    }
+
     // The two stand-ins are made together: the backend redeems the codes the platform hands out.
     private static void MakeLocalSignIn()
     {
         var settings = PluginSetting.Instance;
         var delay = TimeSpan.FromSeconds(Math.Max(0f, settings.CloudDelay));
         var platform = new LocalPlatformSignIn(LocalAccount.FromSettings(settings), delay);
-        var folder = settings.CloudFolder.Length > 0 ? settings.CloudFolder : Path.Combine(DataFolder.Path, "cloud");
+        var chosen = settings.CloudFolder;
         platformSignIn ??= platform;
-        backend ??= new LocalCloudBackend(folder, delay, platform.Redeem)
+        backend ??= new LocalCloudBackend(() => chosen.Length > 0 ? chosen : Path.Combine(DataFolder.Path, "cloud"), delay, platform.Redeem)
         {
             DependencyStatus = DependencyStatusFrom(settings.CloudDependencyStatus),
             WritesFail = settings.CloudWritesFail,

@@ -22,6 +22,8 @@ public sealed class PluginSetting
     public const string EnvironmentPrefix = "VERRIMUND_";
 
     private static PluginSetting? instance;
+    private static string? readFrom;
+    private static bool chosen;
 
     /// <summary>Ad network key of the Android build.</summary>
     public string SDKKeyAndroid = "";
@@ -77,8 +79,23 @@ public sealed class PluginSetting
     /// <summary>Whether the stand-in ad network has an ad to show.</summary>
     public bool AdsAvailable = true;
 
-    /// <summary>The settings of this run, read from the data folder and the environment on first use.</summary>
-    public static PluginSetting Instance => instance ??= Load(DataFolder.IsAvailable ? Path.Combine(DataFolder.Path, FileName) : null, Environment.GetEnvironmentVariable);
+    /// <summary>
+    /// The settings of this run, read from the data folder and the environment on first use, and again when the
+    /// data folder has moved since.
+    /// </summary>
+    public static PluginSetting Instance
+    {
+        get
+        {
+            var file = DataFolder.IsAvailable ? Path.Combine(DataFolder.Path, FileName) : null;
+            if (instance is null || (!chosen && file != readFrom))
+            {
+                instance = Load(file, Environment.GetEnvironmentVariable);
+                readFrom = file;
+            }
+            return instance;
+        }
+    }
 
     /// <summary>
     /// Reads the settings: defaults, then the file when it exists, then the environment. A malformed file or
@@ -119,7 +136,11 @@ public sealed class PluginSetting
     }
 
     /// <summary>Replaces the settings of this run (tests, tools); null reads them again on next use.</summary>
-    public static void Use(PluginSetting? settings) => instance = settings;
+    public static void Use(PluginSetting? settings)
+    {
+        instance = settings;
+        chosen = settings is not null;
+    }
 
     private static readonly FieldInfo[] Fields = typeof(PluginSetting).GetFields(BindingFlags.Public | BindingFlags.Instance);
 

@@ -16,7 +16,9 @@ public static class ServiceMessages
 
     private static void ShowOnConfirmPanel(string title, string text)
     {
-        // The panel framework arrives with the application frame; until then the message goes to the log.
-        Log.Info($"{title}: {text}");
+        var panel = PopupManager.Instance?.ShowPanel<UIConfirmPanel>(null);
+        if (panel is not null) panel.SetPanelData(title, text, null, null);
+        // Without the pop-ups (a tool, a scene started on its own) the player's message still reaches the log.
+        else Log.Info($"{title}: {text}");
     }
 }
