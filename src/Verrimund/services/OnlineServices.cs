@@ -51,13 +51,14 @@ public static class OnlineServices
         if (adNetwork is not null) OnlineServices.adNetwork = adNetwork;
     }
 
-    /// <summary>Forgets the services, so the next use sets up the local ones again from the plugin settings.</summary>
+    /// <summary>Forgets the services and the ad screen, so the next use sets up the local ones again from the plugin settings.</summary>
     public static void Reset()
     {
         platformSignIn = null;
         backend = null;
         adNetwork = null;
         localFor = null;
+        AdScreen = static () => null;
     }
 
     /// <summary>The dependency status the plugin settings ask the local backend to report.</summary>
