@@ -43,16 +43,18 @@ public class AdsMediationHelper : AdsHelper
     {
     }
 
-    /// <inheritdoc />
+    /// <summary>Asks the banner gate, which stays closed: no banner is ever requested from the network.</summary>
     public override void ShowBanner(bool forceShow)
     {
         if (!PlayerDataHelper.canShowBanner) return;
+        Log.Warning("Ads: banners are allowed now, but the network is never asked for one");
     }
 
-    /// <inheritdoc />
+    /// <summary>Asks the banner gate, which stays closed: no banner is ever loaded.</summary>
     public override void ReloadBanner(InGameBannerPositon position, bool isBig, bool showDefault)
     {
         if (!PlayerDataHelper.canShowBanner) return;
+        Log.Warning("Ads: banners are allowed now, but the network is never asked for one");
     }
 
     /// <inheritdoc />
