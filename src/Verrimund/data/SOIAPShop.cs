@@ -45,7 +45,7 @@ public class SOIAPShop : ICheckedCatalogue
         }
         error = "";
         StorageHelper.SaveAllStores();
-        MenuServices.LogEvent("buy_" + id);
+        AnalyticsManager.LogEventIAPCompleted(id);
         return true;
     }
 

@@ -31,17 +31,4 @@ internal static class MenuServices
     /// <summary>Shows the purchase result pop-up.</summary>
     public static void ShowPurchaseResult(bool success) =>
         PopupManager.Instance?.ShowPanel<UIPurchaseResultPanel>(null)?.SetPanelData(success, null);
-
-    /// <summary>Reports a named analytics event.</summary>
-    public static void LogEvent(string name) => Log.Info("Log_event: " + name);
-
-    /// <summary>
-    /// Plays a rewarded video that pays <paramref name="gift"/> when watched to its end. The same gift asked for
-    /// twice before a video ends is queued once.
-    /// </summary>
-    public static void ShowRewarded(Action gift)
-    {
-        ArgumentNullException.ThrowIfNull(gift);
-        Log.Warning("Rewarded video asked for, but no ads service runs");
-    }
 }

@@ -84,7 +84,7 @@ public partial class UIShopItem : Component
             return;
         }
         MenuServices.PlaySound(SfxEnum.Purchase);
-        MenuServices.LogEvent("beginbuy_" + itemID);
+        AnalyticsManager.LogEvent("beginbuy_" + itemID);
         IAPHelper.Buy(itemID);
     }
 

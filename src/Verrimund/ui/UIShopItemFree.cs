@@ -80,7 +80,7 @@ public class UIShopItemFree : UIShopItem, EventListener<StorageEvent>
         data.WatchAdsGoldCount--;
         data.Gold = AddClamped(data.Gold, amount);
         StorageEvent.Trigger(StorageEvent.Name.ChangeCurrency);
-        MenuServices.LogEvent("Free_gold_" + Whole(amount));
+        AnalyticsManager.LogEvent("Free_gold_" + Whole(amount));
         StorageHelper.SaveAllStores();
     }
 
@@ -95,15 +95,25 @@ public class UIShopItemFree : UIShopItem, EventListener<StorageEvent>
         data.WatchAdsPlatCount--;
         data.Platinum = AddClamped(data.Platinum, amount);
         StorageEvent.Trigger(StorageEvent.Name.ChangeCurrency);
-        MenuServices.LogEvent("Free_plat_" + Whole(amount));
+        AnalyticsManager.LogEvent("Free_plat_" + Whole(amount));
         StorageHelper.SaveAllStores();
     }
 
-    /// <summary>Asks for a rewarded video while videos are left today; its gift is paid only when it is watched to its end.</summary>
+    /// <summary>
+    /// Asks for a rewarded video while videos are left today; its gift is paid only when it is watched to its end.
+    /// A second tap before the video ends does not queue the gift twice.
+    /// </summary>
     public void WatchVideo()
     {
         if (GameStorage.Instance.Data.RewardVideoCountRemain <= 0) return;
-        MenuServices.ShowRewarded(payVideo!);
+        if (AdsHelper.Instance is not { } ads)
+        {
+            Log.Warning("Rewarded video asked for, but the ads service is not running");
+            return;
+        }
+        ads.OnRewardedVideoRewarded -= payVideo;
+        ads.OnRewardedVideoRewarded += payVideo;
+        ads.ShowRewarded(false);
     }
 
     /// <summary>

@@ -161,20 +161,65 @@ public sealed class DailyGiftTests : IDisposable
         Assert.Equal((Amount(adsGold), Amount(adsPlat)), (video.goldText!.text, video.platText!.text));
     }
 
+    // Steps: "tap" taps the video card, "watched" / "closed" is the network's end of the latest video; shown is
+    // how many videos the network was asked to play.
+    [Theory]
+    [InlineData("watched to its end", 3, "tap watched", 1, 2, 1)]
+    [InlineData("closed early", 3, "tap closed", 0, 3, 1)]
+    [InlineData("a second tap while the video plays", 3, "tap tap watched", 1, 2, 1)]
+    [InlineData("the network reports the end twice", 3, "tap watched watched", 1, 2, 1)]
+    [InlineData("two videos, one after the other", 3, "tap watched tap watched", 2, 1, 2)]
+    [InlineData("a closed video's gift is not paid by the next one twice", 3, "tap closed tap watched", 1, 2, 2)]
+    [InlineData("the last video of the day, tapped twice", 1, "tap tap watched", 1, 0, 1)]
+    [InlineData("no video left", 0, "tap", 0, 0, 0)]
+    public void A_video_gift_is_paid_at_most_once_per_finished_video_and_the_count_never_goes_below_zero(
+        string _, int left, string steps, int paid, int leftAfter, int shown)
+    {
+        var network = new Services.FakeAdNetwork();
+        var ads = new GameObject("Ads").AddComponent<AdsMediationHelper>();
+        ads.Network = network;
+        scope.Profile.RewardVideoCountRemain = left;
+        var card = FreeCard("Reward");
+        card.GameObject.SetActive(true);
+        var reward = MenuServices.RewardList.getDailyAndAdsReward();
+
+        foreach (var step in steps.Split(' '))
+        {
+            if (step == "tap") card.thisButton!.Click();
+            else network.End(step == "watched");
+        }
+
+        Assert.Equal(leftAfter, scope.Profile.RewardVideoCountRemain);
+        Assert.Equal((paid * reward.adsGold, paid * reward.adsPlatinum), (scope.Profile.Gold, scope.Profile.Platinum));
+        Assert.Equal("Remain time: " + leftAfter, card.actionText!.text);
+        Assert.Equal(shown, network.RewardedShows);
+    }
+
     [Fact]
-    public void A_video_gift_is_paid_once_per_call_and_never_takes_the_count_below_zero()
+    public void A_video_gift_is_on_disk_as_soon_as_it_is_paid()
+    {
+        var network = new Services.FakeAdNetwork();
+        new GameObject("Ads").AddComponent<AdsMediationHelper>().Network = network;
+        var card = FreeCard("Reward");
+        card.GameObject.SetActive(true);
+
+        card.thisButton!.Click();
+        network.End(true);
+
+        Assert.Contains("\"Platinum\":2,\"Gold\":100", scope.ProfileOnDisk());
+        Assert.Contains("\"RewardVideoCountRemain\":2", scope.ProfileOnDisk());
+    }
+
+    [Fact]
+    public void Without_the_ads_service_a_video_card_asks_for_nothing_and_pays_nothing()
     {
         var card = FreeCard("Reward");
         card.GameObject.SetActive(true);
-        scope.Profile.RewardVideoCountRemain = 1;
 
-        card.PayVideoGift();
-        card.PayVideoGift();
+        card.thisButton!.Click();
 
-        Assert.Equal(0, scope.Profile.RewardVideoCountRemain);
-        Assert.Equal(100, scope.Profile.Gold);
-        Assert.Equal(2, scope.Profile.Platinum);
-        Assert.Equal("Remain time: 0", card.actionText!.text);
+        Assert.Equal((3, 0), (scope.Profile.RewardVideoCountRemain, scope.Profile.Gold));
+        Assert.Contains(scope.LogLines("the ads service is not running"), _ => true);
     }
 
     [Fact]
