@@ -10,8 +10,8 @@ public static class GameApp
     /// <summary>The game's name: the window title and the name of its data folder.</summary>
     public const string ProductName = "Verrimund";
 
-    /// <summary>The first scene the game opens.</summary>
-    public const string FirstScene = "Demo";
+    /// <summary>The first scene the game opens: the splash and the preloader.</summary>
+    public const string FirstScene = "Boot";
 
     /// <summary>Runs until the player quits or the asked number of frames has run; returns the exit code.</summary>
     public static int Run(LaunchOptions options)

@@ -16,6 +16,9 @@ public static class GameContent
         Physics2D.LoadSettings(File.ReadAllText(Path.Combine(root, "physics.json")));
         SpriteLibrary.Load(root);
         AudioLibrary.Load(root);
+        // Made on worker threads from launch on, so that the services and scenes that name them find them ready
+        // instead of stalling a frame while a sound (or a music loop, most of a second) is synthesized.
+        AudioLibrary.PrepareInBackground(AudioLibrary.Names);
         AnimatorControllers.Root = root;
         AnimationAssets.SpriteResolver = SpriteLibrary.Get;
         Assets.RegisterResolver<Sprite>(SpriteLibrary.Get);

@@ -8,7 +8,7 @@ namespace Verrimund;
 /// The application's calendar: the device's local time moved by the authored offsets. The shop's daily
 /// reset stores dates through it and compares them with <see cref="DateNow"/>.
 /// </summary>
-public class DateTimeHelper : Component
+public class DateTimeHelper : SingletonPersistance<DateTimeHelper>
 {
     /// <summary>Days added to the device time; fractions allowed, negative moves back.</summary>
     public float addDay;
@@ -19,25 +19,9 @@ public class DateTimeHelper : Component
     /// <summary>Minutes added after the hours.</summary>
     public float addMinute;
 
-    // The service whose offsets apply: the first one created. Without one (tests, tools) the clock is the
-    // device's own.
-    private static DateTimeHelper? active;
-
-    /// <inheritdoc />
-    protected override void Awake()
-    {
-        if (!active.IsAlive()) active = this;
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(active, this)) active = null;
-    }
-
-    /// <summary>The device's local time plus the offsets of the running service.</summary>
-    public static DateTime Now => active.IsAlive()
-        ? ApplyOffsets(DeviceClock(), active.addDay, active.addhour, active.addMinute)
+    /// <summary>The device's local time plus the offsets of the running service; without one (tests, tools) the device's own.</summary>
+    public static DateTime Now => Instance is { } service
+        ? ApplyOffsets(DeviceClock(), service.addDay, service.addhour, service.addMinute)
         : DeviceClock();
 
     /// <summary>The calendar date of <see cref="Now"/>, at midnight.</summary>
@@ -55,7 +39,7 @@ public class DateTimeHelper : Component
         DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out time);
 
     /// <summary>The service's set-up: there is nothing to prepare, so it ends at once.</summary>
-    public IEnumerator DoActionOnAwake(Action? onCompleted)
+    public override IEnumerator DoActionOnAwake(Action? onCompleted)
     {
         onCompleted?.Invoke();
         yield break;

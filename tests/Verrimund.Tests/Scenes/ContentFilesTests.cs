@@ -1,5 +1,6 @@
 using Verrimund;
 using Verrimund.Engine;
+using Verrimund.Tests.Game;
 
 namespace Verrimund.Tests.Scenes;
 
@@ -15,14 +16,10 @@ public class ContentFilesTests
         Assert.True(Directory.Exists(root), $"{root} is missing from the build output");
         var previous = Content.Root;
         var errors = new List<string>();
+        using var game = folder == "content" ? new GameContentScope(root) : null;
         try
         {
             Content.Root = root;
-            if (folder == "content")
-            {
-                ArtCache.Folder = Path.Combine(Path.GetTempPath(), "verrimund-content-test-cache");
-                GameContent.Register();
-            }
             foreach (var name in Names(root, "scenes"))
             {
                 _ = new EngineHost(HostOptions.ForTests());
