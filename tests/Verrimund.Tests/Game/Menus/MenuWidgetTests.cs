@@ -81,7 +81,7 @@ public sealed class MenuWidgetTests : IDisposable
         Assert.Equal(1, CountChildren(ui.Canvas.Transform, "Screen"));
     }
 
-    private T ResultLabels<T>() where T : UIVictoryPanel, new()
+    private T ResultLabels<T>() where T : UIResultPanel, new()
     {
         var root = UiFixture.Element("Panel", ui.Canvas, Vector2.zero, new Vector2(800, 600));
         var panel = root.GameObject.AddComponent<T>();
