@@ -184,10 +184,12 @@ public sealed class GameManager : SingletonPersistance<GameManager>
 
     private IEnumerator MainMenuRoute(Action? then)
     {
+        AnalyticsManager.LogEventSignUp();
         LoadingScreen()?.ShowPanel(null);
         yield return Wait.Seconds(loadingWait);
         // The menu's load is not waited for: the screen lifts on time and the menu appears behind it.
         Loader.StartRoutine(Loader.LoadSceneRoutineCoroutine(MainMenuScene, null));
+        AdsHelper.Instance?.HideBanner(false);
         yield return Wait.Seconds(loadingWait);
         changing = false;
         var screen = LoadingScreen();

@@ -49,15 +49,9 @@ public sealed class Preloader : SingletonPersistance<Preloader>
 
     /// <summary>
     /// The cloud step that comes first: the backend's dependency check, then the engine's online services and
-    /// analytics collection, each given its frame. This build ships no cloud backend, so the check reports at once.
+    /// analytics collection, each given its frame.
     /// </summary>
-    public IEnumerator CheckCloudDependencies()
-    {
-        Log.Info("No cloud backend in this build: its dependency check is skipped");
-        yield return null;
-        yield return null;
-        yield return null;
-    }
+    public IEnumerator CheckCloudDependencies() => CloudDependencies.Check();
 
     /// <summary>Makes one service from its template under the preloader and waits for its set-up to end.</summary>
     private IEnumerator BringUp(string name)
