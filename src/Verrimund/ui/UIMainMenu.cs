@@ -53,9 +53,9 @@ public sealed class UIMainMenu : Component, EventListener<LoginEvent>
     {
         EventManager.Control.AddListener(this);
         Wire(shopBtn, OpenShop);
-        Wire(loginBtn, MenuSignIn.Login);
-        Wire(backUpBtn, MenuSignIn.BackUp);
-        Wire(restoreBtn, MenuSignIn.Restore);
+        Wire(loginBtn, () => AuthenticationHelper.Instance?.LoginWithPlatform());
+        Wire(backUpBtn, () => AuthenticationHelper.Instance?.SaveDataToCloud());
+        Wire(restoreBtn, () => AuthenticationHelper.Instance?.LoadDataFromCloud());
         Wire(cheatResourceBtn, () => GameStorage.Instance.ChangeResources(1000, 1000));
         Wire(settingBtn, OpenSettings);
         if (cheatResourceBtn.IsAlive()) cheatResourceBtn.GameObject.SetActive(showCheatButton || DeveloperSettingOn());
@@ -76,13 +76,14 @@ public sealed class UIMainMenu : Component, EventListener<LoginEvent>
     /// </summary>
     public void ResetPanelStatus()
     {
-        var signedIn = MenuSignIn.IsLoggedIn;
+        var auth = AuthenticationHelper.Instance;
+        var signedIn = auth is { IsLoggedIn: true };
         SetInteractable(backUpBtn, signedIn);
         SetInteractable(restoreBtn, signedIn);
         SetInteractable(loginBtn, !signedIn);
         if (!signedIn) return;
-        if (usernameText.IsAlive()) usernameText.text = MenuSignIn.Username;
-        if (userIDText.IsAlive()) userIDText.text = "Your ID: " + MenuSignIn.UserId;
+        if (usernameText.IsAlive()) usernameText.text = auth!.username;
+        if (userIDText.IsAlive()) userIDText.text = "Your ID: " + auth!.userId;
     }
 
     /// <summary>Shows the settings panel at once.</summary>
@@ -96,7 +97,7 @@ public sealed class UIMainMenu : Component, EventListener<LoginEvent>
 
     private IEnumerator WaitForSignIn()
     {
-        while (!MenuSignIn.ServiceUp) yield return null;
+        while (AuthenticationHelper.Instance is null) yield return null;
         ResetPanelStatus();
         if (versionText.IsAlive()) versionText.text = "Version: " + AppInfo.Version;
     }

@@ -84,7 +84,7 @@ public sealed class UISetting : Component
     }
 
     /// <summary>Starts the platform sign-in.</summary>
-    public void OnLoginBtnClicked() => MenuSignIn.Login();
+    public void OnLoginBtnClicked() => AuthenticationHelper.Instance?.LoginWithPlatform();
 
     /// <summary>Does nothing.</summary>
     public void OnBackUpBtnClicked()
