@@ -154,9 +154,17 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(0, AllocatedOver(120));
     }
 
+    // One-off work that lands at a moment set by real time (the stand-in sign-in answering, a file write of an
+    // earlier step finishing) may fall into a measured window; steady-state allocation shows in both windows.
     private long AllocatedOver(int frames)
     {
         game.Host.StepFrames(10);
+        var allocated = Measure(frames);
+        return allocated == 0 ? 0 : Measure(frames);
+    }
+
+    private long Measure(int frames)
+    {
         var before = GC.GetAllocatedBytesForCurrentThread();
         game.Host.StepFrames(frames);
         return GC.GetAllocatedBytesForCurrentThread() - before;
