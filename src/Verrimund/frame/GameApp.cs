@@ -49,7 +49,7 @@ public static class GameApp
                     return 2;
                 }
                 // After the window, so the script's pointer wins over the real one while it holds it.
-                player.Attach(host, window is null ? null : window.RequestScreenshot);
+                player.Attach(host, window is null ? null : window.RequestScreenshot, window is null ? null : window.RequestResize);
                 Log.Info($"Playing input script '{script}' ({player.CommandCount} commands)");
             }
 

@@ -154,6 +154,7 @@ public sealed class CatalogueTests : IDisposable
         Assert.Equal([1, 2, 3, 4, 5, 6], rewards.rewardCampaign.Select(r => r.CampaignID));
         Assert.All(rewards.rewardCampaign, r => Assert.True(r.gold > 0 && r.platinum > 0 && r.campaignName.Length > 0));
         Assert.All(stages.ListStage, s => Assert.True(s.Name.Length > 0 && s.MapDesc.Length > 0));
+        Assert.All(stages.ListStage, s => Assert.True(s.ObjectPrefab is not null && s.mapSprite is not null, $"{s.StageId} has no card or picture"));
     }
 
     [Fact]
@@ -193,6 +194,6 @@ public sealed class CatalogueTests : IDisposable
         ],
     };
 
-    // The shipped catalogues name sprites, so they are read with the game's content registered.
+    // The shipped catalogues name sprites and templates, so they are read with the game's own resolvers.
     private static IDisposable ShippedContent() => new GameContentScope();
 }

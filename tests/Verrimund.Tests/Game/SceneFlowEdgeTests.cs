@@ -39,7 +39,8 @@ public sealed class SceneFlowEdgeTests : IDisposable
             WriteSave(data, new SaveGameData { SceneName = "Mission2", HasSaveFile = true, versionID = versionID, upgradeTraitsInfo = new List<string>() }));
         game.StepToMainMenu();
         Assert.True(game.Manager.HasSaveFile);
-        Assert.True(UiSystem.FindElement("ContinueButton")!.GameObject.ActiveInHierarchy);
+        World.FindFirstOfType<CampaignModeButton>()!.OnButtonClick();
+        Assert.True(World.FindFirstOfType<UIContinuePanel>()!.IsShowing);
 
         game.Manager.ContinueGame();
         if (!accepted) game.StepUntil(() => !game.Manager.HasSaveFile, what: "the save being refused");
@@ -67,7 +68,9 @@ public sealed class SceneFlowEdgeTests : IDisposable
         game.StepToMainMenu();
 
         Assert.False(game.Manager.HasSaveFile);
-        Assert.False(UiSystem.FindElement("ContinueButton")?.GameObject.ActiveInHierarchy ?? false);
+        World.FindFirstOfType<CampaignModeButton>()!.OnButtonClick();
+        Assert.True(World.FindFirstOfType<CampaignListController>()!.IsShowing);
+        Assert.False(World.FindFirstOfType<UIContinuePanel>(includeInactive: true)!.IsShowing);
     }
 
     [Fact]

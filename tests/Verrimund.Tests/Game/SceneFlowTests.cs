@@ -49,6 +49,8 @@ public sealed class SceneFlowTests : IDisposable
     public void A_player_starts_the_campaign_from_the_menu_reaches_the_mission_and_comes_back()
     {
         game.StepToMainMenu();
+        Play("tap @CampaignButton");
+        Play("tap @Mission1");
         Play("tap @StartButton");
         game.StepToScene("Mission1");
         Assert.True(GameplayManager.Instance!.IsSceneReady);

@@ -10,6 +10,8 @@ namespace Verrimund.Engine.Backend;
 /// </summary>
 public sealed class WindowBackend : IDisposable
 {
+    private const int MinWidth = 640;
+    private const int MinHeight = 360;
     private static readonly (Key key, KeyboardKey raylib)[] KeyMap = BuildKeyMap();
     private readonly EngineHost host;
     private readonly DeviceTextures textures = new();
@@ -31,7 +33,7 @@ public sealed class WindowBackend : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
-        RL.SetWindowMinSize(640, 360);
+        RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFrameRate);
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -66,6 +68,13 @@ public sealed class WindowBackend : IDisposable
 
     /// <summary>Saves the next drawn frame as a PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotPath = path;
+
+    /// <summary>Changes the window's size, as a player dragging its edge would (never below the smallest size).</summary>
+    public void RequestResize(int width, int height)
+    {
+        RL.SetWindowSize(Math.Max(MinWidth, width), Math.Max(MinHeight, height));
+        Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
 
     /// <summary>True until a screenshot asked for has been written.</summary>
     public bool ScreenshotPending => screenshotPath is not null;

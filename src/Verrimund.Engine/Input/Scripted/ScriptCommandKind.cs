@@ -8,5 +8,6 @@ internal enum ScriptCommandKind
     Tap,
     Drag,
     Screenshot,
+    Resize,
     Quit,
 }

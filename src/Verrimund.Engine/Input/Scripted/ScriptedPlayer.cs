@@ -14,6 +14,7 @@ namespace Verrimund.Engine;
 /// at 70 drag 100 200 500 200 20      # press, move over 20 frames, release on the next frame
 /// at 90 drag @Slider 200 0 10        # from an element's centre by an offset
 /// at 120 screenshot menu.png # relative files go to the data folder
+/// at 125 resize 1024 768     # the window (the screen size when headless) changes to 1024x768 pixels
 /// at 130 quit
 /// </code>
 /// It feeds <see cref="Input"/> in the input phase, after the window's own reading, so in a window it wins over
@@ -25,6 +26,7 @@ public sealed class ScriptedPlayer
     private readonly List<Key> held = new();
     private EngineHost? host;
     private Action<string>? screenshot;
+    private Action<int, int>? resize;
     private Action? step;
     private int next;
     private bool warnedNoWindow;
@@ -90,12 +92,15 @@ public sealed class ScriptedPlayer
     /// Plugs the player into the host's input phase. Attach it after opening the window, so it runs after the
     /// window reads the real input. <paramref name="screenshot"/> saves a screenshot to a full path (the
     /// window's <c>RequestScreenshot</c>); without it screenshot commands are skipped with a warning.
+    /// <paramref name="resize"/> changes the window's size (the window's <c>RequestResize</c>); without it a resize
+    /// command sets the screen size directly, as a headless run has no window to change.
     /// </summary>
-    public void Attach(EngineHost host, Action<string>? screenshot = null)
+    public void Attach(EngineHost host, Action<string>? screenshot = null, Action<int, int>? resize = null)
     {
         if (this.host is not null) throw new InvalidOperationException($"Input script '{Source}' is already attached.");
         this.host = host;
         this.screenshot = screenshot;
+        this.resize = resize;
         step = Step;
         host.AddSystem(FramePhase.Input, step);
     }
@@ -168,6 +173,11 @@ public sealed class ScriptedPlayer
                 break;
             case ScriptCommandKind.Screenshot:
                 TakeScreenshot(c);
+                break;
+            case ScriptCommandKind.Resize:
+                var (w, h) = ((int)c.From.x, (int)c.From.y);
+                if (resize is null) Screen.SetSize(w, h);
+                else resize(w, h);
                 break;
             case ScriptCommandKind.Quit:
                 host?.RequestQuit();
@@ -257,6 +267,9 @@ public sealed class ScriptedPlayer
             case "screenshot":
                 if (args != 1) throw Bad("'screenshot' takes one file name");
                 return new ScriptCommand(line, frame, ScriptCommandKind.Screenshot) { Path = w[3] };
+            case "resize":
+                if (args != 2) throw Bad("'resize' takes a width and a height in pixels");
+                return new ScriptCommand(line, frame, ScriptCommandKind.Resize) { From = new Vector2(Pixels(w[3]), Pixels(w[4])) };
             case "quit":
                 if (args != 0) throw Bad("'quit' takes nothing");
                 return new ScriptCommand(line, frame, ScriptCommandKind.Quit);
@@ -271,6 +284,10 @@ public sealed class ScriptedPlayer
         int Frames(string s) => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0
             ? v
             : throw Bad($"'{s}' is not a positive number of frames");
+
+        int Pixels(string s) => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0
+            ? v
+            : throw Bad($"'{s}' is not a positive number of pixels");
     }
 
     private static Key? ParseKey(string name)

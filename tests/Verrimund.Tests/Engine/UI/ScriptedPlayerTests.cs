@@ -95,6 +95,20 @@ public class ScriptedPlayerTests : IDisposable
         Assert.Equal(new[] { "Ok@5" }, clicks);
     }
 
+    [Fact]
+    public void A_resize_goes_to_the_window_or_without_one_sets_the_screen_size()
+    {
+        var asked = new List<(int, int)>();
+        ScriptedPlayer.Parse("at 2 resize 1024 768").Attach(ui.Host, resize: (w, h) => asked.Add((w, h)));
+        ui.Host.StepFrames(3);
+        Assert.Equal([(1024, 768)], asked);
+        Assert.Equal((1280, 720), (Screen.Width, Screen.Height));
+
+        ScriptedPlayer.Parse("at 5 resize 1000 600").Attach(ui.Host);
+        ui.Host.StepFrames(3);
+        Assert.Equal((1000, 600), (Screen.Width, Screen.Height));
+    }
+
     [Theory]
     [InlineData("tap 1 2", "s:1: expected 'at <frame> <command>'")]
     [InlineData("at x tap 1 2", "s:1: 'x' is not a frame number")]
@@ -106,6 +120,8 @@ public class ScriptedPlayerTests : IDisposable
     [InlineData("at 1 drag @Ok 10 10", "s:1: 'drag' takes x1 y1 x2 y2 frames, or @element dx dy frames")]
     [InlineData("at 1 jump", "s:1: unknown command 'jump'")]
     [InlineData("at 1 quit now", "s:1: 'quit' takes nothing")]
+    [InlineData("at 1 resize 800", "s:1: 'resize' takes a width and a height in pixels")]
+    [InlineData("at 1 resize 800 -1", "s:1: '-1' is not a positive number of pixels")]
     public void A_malformed_line_is_refused_with_its_place_and_what_is_wrong(string script, string message)
     {
         var e = Assert.Throws<FormatException>(() => ScriptedPlayer.Parse(script, "s"));
