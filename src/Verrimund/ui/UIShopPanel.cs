@@ -35,6 +35,7 @@ public class UIShopPanel : UIBasePanel, EventListener<StorageEvent>
     private Func<float>? readPosition;
     private Action<float>? writePosition;
     private TweenHandle snap;
+    private Action<int>? openSection;
 
     /// <summary>Listens for profile changes and binds the close button and the tabs.</summary>
     protected override void Awake()
@@ -52,6 +53,9 @@ public class UIShopPanel : UIBasePanel, EventListener<StorageEvent>
             var section = i;
             if (buttons[i].IsAlive()) buttons[i].onClick.AddListener(() => OpenSection(section));
         }
+        // The menu's currency counters open the shop at their own section through the shortcut.
+        openSection = OpenSection;
+        ShopShortcut.SnapToOwner = openSection;
     }
 
     /// <summary>The line about ads is current whenever the shop shows.</summary>
@@ -62,6 +66,7 @@ public class UIShopPanel : UIBasePanel, EventListener<StorageEvent>
     {
         base.OnDestroy();
         EventManager.Control.RemoveListener(this);
+        if (ShopShortcut.SnapToOwner == openSection) ShopShortcut.SnapToOwner = null;
     }
 
     /// <summary>The profile changed: the line about ads may change with it.</summary>

@@ -103,6 +103,8 @@ public class UpgradeItemSpawner : Component
     {
         if (itemPrefab is null || !slot.IsAlive()) return;
         var card = itemPrefab.Instantiate(slot.Transform);
+        // Named by their upgrade, so a card can be found (an input script taps "@HeroCottonWool").
+        card.Name = item.ItemID.ToString();
         var rect = card.GetComponent<RectTransform>();
         if (rect.IsAlive()) rect.anchoredPosition = position;
         else card.Transform.LocalPosition = new Vector3(position.x, position.y, 0f);

@@ -61,6 +61,12 @@ public class UpgradeStationController : Component
     /// <summary>The mark shown when the selected upgrade is bought.</summary>
     public Image? statusInfor;
 
+    /// <summary>The price row, shown only while an upgrade is selected.</summary>
+    public GameObject? pricesInfor;
+
+    /// <summary>What the description says while nothing is selected.</summary>
+    public string pickHint = "Pick an upgrade to see what it does.";
+
     /// <summary>The upgrade catalogue; read from the game's information when the station first shows.</summary>
     public SOListUpgrade? soData;
 
@@ -186,6 +192,7 @@ public class UpgradeStationController : Component
         foreach (var (key, tab) in tabDict)
         {
             var made = tabPrefab.Instantiate(tabContainer.Transform);
+            made.Name = "Tab" + key;
             made.Transform.LocalPosition = Vector3.zero;
             var controller = made.GetComponent<UpgradeTabController>();
             if (!controller.IsAlive()) continue;
@@ -320,6 +327,7 @@ public class UpgradeStationController : Component
         if (platInfor.IsAlive()) platInfor.text = item.PricePlat.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (descInfor.IsAlive()) descInfor.text = item.ItemDesc;
         if (statusInfor.IsAlive()) statusInfor.GameObject.SetActive(IsPurchased(item));
+        if (pricesInfor.IsAlive()) pricesInfor.SetActive(true);
     }
 
     /// <summary>Enables the buy button when the selected upgrade is offered and not yet bought.</summary>
@@ -386,9 +394,10 @@ public class UpgradeStationController : Component
         if (nameInfor.IsAlive()) nameInfor.text = "";
         if (goldInfor.IsAlive()) goldInfor.text = "";
         if (platInfor.IsAlive()) platInfor.text = "";
-        if (descInfor.IsAlive()) descInfor.text = "";
+        if (descInfor.IsAlive()) descInfor.text = pickHint;
         if (iconInfor.IsAlive()) iconInfor.Enabled = false;
         if (statusInfor.IsAlive()) statusInfor.GameObject.SetActive(false);
+        if (pricesInfor.IsAlive()) pricesInfor.SetActive(false);
         ShowNotBuyable();
     }
 
