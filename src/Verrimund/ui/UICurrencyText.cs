@@ -24,18 +24,22 @@ public class UICurrencyText : Component, EventListener<StorageEvent>
         Platinum = 1,
     }
 
-    /// <summary>Listens for currency changes.</summary>
+    /// <summary>Finds its text.</summary>
     protected override void Awake()
     {
         if (!label.IsAlive()) label = GameObject.GetComponent<Text>();
-        EventManager.Control.AddListener(this);
     }
 
-    /// <summary>Shows the current amount.</summary>
-    protected override void OnEnable() => Refresh();
+    /// <summary>Shows the current amount, and keeps it current while it shows.</summary>
+    protected override void OnEnable()
+    {
+        EventManager.Control.AddListener(this);
+        shown = -1;
+        Refresh();
+    }
 
-    /// <summary>Stops listening.</summary>
-    protected override void OnDestroy() => EventManager.Control.RemoveListener(this);
+    /// <summary>A hidden display does not listen; it catches up when it shows again.</summary>
+    protected override void OnDisable() => EventManager.Control.RemoveListener(this);
 
     /// <summary>The profile changed: the amount is shown again.</summary>
     public void OnEventTrigger(StorageEvent e) => Refresh();

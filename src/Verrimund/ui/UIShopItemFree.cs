@@ -17,21 +17,24 @@ public class UIShopItemFree : UIShopItem, EventListener<StorageEvent>
     private Action? watchVideo;
     private Action? payVideo;
 
-    /// <summary>Listens for profile changes, so the counts and amounts stay current.</summary>
+    /// <summary>Makes the card's gift handlers once.</summary>
     protected override void Awake()
     {
         takeGold = TakeDailyGold;
         takePlatinum = TakeDailyPlatinum;
         watchVideo = WatchVideo;
         payVideo = PayVideoGift;
-        EventManager.Control.AddListener(this);
     }
 
-    /// <summary>Shows the current counts each time the card shows.</summary>
-    protected override void OnEnable() => SetUp(itemType, index);
+    /// <summary>Shows the current counts each time the card shows, and keeps them current while it shows.</summary>
+    protected override void OnEnable()
+    {
+        EventManager.Control.AddListener(this);
+        SetUp(itemType, index);
+    }
 
-    /// <summary>Stops listening.</summary>
-    protected override void OnDestroy() => EventManager.Control.RemoveListener(this);
+    /// <summary>A hidden card does not listen; it catches up when it shows again.</summary>
+    protected override void OnDisable() => EventManager.Control.RemoveListener(this);
 
     /// <summary>The profile changed: the card shows its gift again.</summary>
     public void OnEventTrigger(StorageEvent e) => SetUp(itemType, index);

@@ -37,11 +37,10 @@ public class UIShopPanel : UIBasePanel, EventListener<StorageEvent>
     private TweenHandle snap;
     private Action<int>? openSection;
 
-    /// <summary>Listens for profile changes and binds the close button and the tabs.</summary>
+    /// <summary>Binds the close button and the tabs, and becomes the menus' way to a section.</summary>
     protected override void Awake()
     {
         base.Awake();
-        EventManager.Control.AddListener(this);
         readPosition = () => scrollRect.IsAlive() ? scrollRect.HorizontalNormalizedPosition : 0f;
         writePosition = p =>
         {
@@ -58,14 +57,20 @@ public class UIShopPanel : UIBasePanel, EventListener<StorageEvent>
         ShopShortcut.SnapToOwner = openSection;
     }
 
-    /// <summary>The line about ads is current whenever the shop shows.</summary>
-    protected override void OnEnable() => RefreshRemoveAdsText();
+    /// <summary>The line about ads is current whenever the shop shows, and stays so while it shows.</summary>
+    protected override void OnEnable()
+    {
+        EventManager.Control.AddListener(this);
+        RefreshRemoveAdsText();
+    }
 
-    /// <summary>Stops listening.</summary>
+    /// <summary>A hidden shop does not listen; it catches up when it shows again.</summary>
+    protected override void OnDisable() => EventManager.Control.RemoveListener(this);
+
+    /// <summary>The menus' shortcut forgets this shop.</summary>
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        EventManager.Control.RemoveListener(this);
         if (ShopShortcut.SnapToOwner == openSection) ShopShortcut.SnapToOwner = null;
     }
 

@@ -11,12 +11,17 @@ public sealed class MenuScreensTests : IDisposable
     {
         UpgradeStationController.ResetForTests();
         game.StepToMainMenu();
+        // The menu's sign-in answers after a short real delay; it must not land in a later test's frames.
+        game.StepUntilReal(() => game.Log.Lines.Any(l => l.Line.Contains("Platform sign-in: ", StringComparison.Ordinal)), "the menu's sign-in");
     }
 
     public void Dispose()
     {
+        MenuScope.SettleWrites();
         UpgradeStationController.ResetForTests();
         game.Dispose();
+        // The shop and the station shown at the end still listen on the application bus, which outlives the world.
+        EventManager.Control.Reset();
     }
 
     [Theory]

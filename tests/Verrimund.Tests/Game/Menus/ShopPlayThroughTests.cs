@@ -12,14 +12,19 @@ public sealed class ShopPlayThroughTests : IDisposable
     {
         UpgradeStationController.ResetForTests();
         game.StepToMainMenu();
+        // The menu's sign-in answers after a short real delay; it must not land in a later test's frames.
+        game.StepUntilReal(() => game.Log.Lines.Any(l => l.Line.Contains("Platform sign-in: ", StringComparison.Ordinal)), "the menu's sign-in");
         shop = PopupManager.Instance!.ShowPanel<UIShopPanel>(null) ?? throw new InvalidOperationException(string.Join("\n", game.Log.Lines.Select(l => l.Line)));
         game.Host.StepFrames(40);
     }
 
     public void Dispose()
     {
+        MenuScope.SettleWrites();
         UpgradeStationController.ResetForTests();
         game.Dispose();
+        // The shop and the station shown at the end still listen on the application bus, which outlives the world.
+        EventManager.Control.Reset();
     }
 
     [Fact]
