@@ -11,7 +11,7 @@ internal static class JobWorkers
 {
     private static readonly object startGate = new();
     private static readonly SemaphoreSlim wake = new(0);
-    private static readonly ManualResetEventSlim helpersDone = new(false);
+    private static readonly ManualResetEventSlim helpersDone = NewDoneEvent();
     private static BatchWork? current;
     private static int outstanding;
     private static int busy;
@@ -70,5 +70,14 @@ internal static class JobWorkers
             Volatile.Read(ref current)?.Drain();
             if (Interlocked.Decrement(ref outstanding) == 0) helpersDone.Set();
         }
+    }
+
+    // The event makes its kernel handle the first time a wait has to block, which on a busy machine can be
+    // long after warm-up; making it at once keeps every later schedule free of allocation.
+    private static ManualResetEventSlim NewDoneEvent()
+    {
+        var e = new ManualResetEventSlim(false);
+        _ = e.WaitHandle;
+        return e;
     }
 }

@@ -16,7 +16,7 @@ public static class Catalogues
     public static readonly IReadOnlyList<Type> Types =
     [
         typeof(SOListStage), typeof(SOReward), typeof(SOGuide), typeof(SOCharactorInfo), typeof(SOMonsterInfo),
-        typeof(SOResearchInfos), typeof(SOListUpgrade), typeof(SOStage),
+        typeof(SOResearchInfos), typeof(SOListUpgrade), typeof(SOStage), typeof(SOIAPShop),
     ];
 
     private static readonly object gate = new();

@@ -45,7 +45,13 @@ public class StorageHelper : Component
     /// has reached the disk for all of them; it does not run when any of them fails, and nothing of the call is
     /// left subscribed then.
     /// </summary>
-    public void SaveData(Action? _onFinish = null)
+    public void SaveData(Action? _onFinish = null) => SaveAllStores(_onFinish);
+
+    /// <summary>
+    /// What <see cref="SaveData"/> does, for callers that hold no helper: a shop grant or an upgrade bought
+    /// writes the profile at once, so quitting right after it loses nothing.
+    /// </summary>
+    public static void SaveAllStores(Action? _onFinish = null)
     {
         var stores = BaseUserStorage.ListAllStorage;
         var left = stores.Count;

@@ -13,7 +13,7 @@ public sealed class AuthoredAudioTests : IClassFixture<AuthoredAudio>
 
     private static readonly string[] SfxNames =
     {
-        "gunshot", "ordering", "take_damage", "die", "building", "btn_click", "match", "intro", "open_chest", "purchase", "lose", "win",
+        "gunshot", "ordering", "take_damage", "die", "building", "btn_click", "match", "intro", "open_chest", "purchase", "lose", "win", "no_money",
     };
 
     private static readonly string[] MusicNames = { "spring", "summer", "autumn", "winter" };

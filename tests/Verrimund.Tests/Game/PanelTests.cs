@@ -30,7 +30,7 @@ public sealed class PanelTests : IDisposable
     [Fact]
     public void Panels_start_hidden_and_an_unknown_panel_is_an_error_the_caller_survives()
     {
-        Assert.Equal([nameof(UIConfirmPanel), nameof(UIEvaluatePanel), nameof(UIPurchaseResultPanel)], popups.Panels.Keys.Order());
+        Assert.Equal([nameof(UIConfirmPanel), nameof(UIEvaluatePanel), nameof(UIPurchaseResultPanel), nameof(UIShopPanel)], popups.Panels.Keys.Order());
         Assert.All(popups.Panels.Values, p => Assert.False(p.GameObject.ActiveSelf));
 
         Assert.Null(popups.ShowPanel<UILoading>(null));

@@ -19,7 +19,7 @@ public sealed class SceneFlowTests : IDisposable
 
         var ready = game.Log.At(LogLevel.Info).Where(l => l.Contains("Start-up: ", StringComparison.Ordinal) && l.EndsWith(" ms)", StringComparison.Ordinal))
             .Select(l => l[(l.IndexOf("Start-up: ", StringComparison.Ordinal) + 10)..l.IndexOf(" ready", StringComparison.Ordinal)]).ToList();
-        Assert.Equal(["GameInformation", "DateTimeHelper", "StorageService", "AudioManager", "PopupManager", "AdsMediationHelper", "AuthenticationHelper", "GameManager"], ready);
+        Assert.Equal(["GameInformation", "DateTimeHelper", "StorageService", "AudioManager", "PopupManager", "AdsMediationHelper", "IAPHelper", "AuthenticationHelper", "GameManager"], ready);
         Assert.Contains(game.Log.At(LogLevel.Info), l => l.EndsWith("Load GameStorage completed!", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(game.DataFolder, "urst", "GameStorage.dat")));
         Assert.False(game.Manager.HasSaveFile);
@@ -33,6 +33,7 @@ public sealed class SceneFlowTests : IDisposable
     [InlineData(typeof(StorageService), typeof(GameManager))]
     [InlineData(typeof(PopupManager), typeof(GameManager))]
     [InlineData(typeof(GameInformation), typeof(GameManager))]
+    [InlineData(typeof(PopupManager), typeof(IAPHelper))]
     public void The_shipped_service_list_keeps_the_order_start_up_needs(Type before, Type after)
     {
         game.StepUntil(() => Preloader.LoadCompleted, what: "the end of start-up");
