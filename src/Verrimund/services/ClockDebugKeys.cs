@@ -4,7 +4,7 @@ namespace Verrimund;
 
 /// <summary>
 /// Developer keys for the game's clock, so the shop's daily refill can be tried without waiting for midnight:
-/// F8 moves the clock a day on, F9 an hour on. They answer only with the developer setting (VERRIMUND_DEVELOPER=1).
+/// F8 moves the clock a day on, F11 an hour on. They answer only with the developer setting (VERRIMUND_DEVELOPER=1).
 /// </summary>
 public sealed class ClockDebugKeys : Component
 {
@@ -28,7 +28,7 @@ public sealed class ClockDebugKeys : Component
     {
         if (!listening || !clock.IsAlive()) return;
         if (Input.GetKeyDown(Key.F8)) clock.addDay += 1f;
-        else if (Input.GetKeyDown(Key.F9)) clock.addhour += 1f;
+        else if (Input.GetKeyDown(Key.F11)) clock.addhour += 1f;
         else return;
         Log.Info($"Clock moved on to {DateTimeHelper.Now:yyyy-MM-dd HH:mm} (offsets: {clock.addDay} days, {clock.addhour} hours)");
     }

@@ -56,7 +56,8 @@ public sealed class UIButtonResource : Component, EventListener<StorageEvent>
         resourceTxt.text = (isPlatinum ? data.Platinum : data.Gold).ToString(CultureInfo.InvariantCulture);
     }
 
-    private void OpenShop() => ShopShortcut.Open(isPlatinum ? ShopShortcut.PlatinumTab : ShopShortcut.GoldTab);
+    // The shop's sections: 1 holds the platinum offers, 2 the gold ones.
+    private void OpenShop() => PopupManager.Instance?.ShowPanel<UIShopPanel>(null)?.SnapToOwner(isPlatinum ? 1 : 2);
 
     private IEnumerator ShowWhenLoaded()
     {

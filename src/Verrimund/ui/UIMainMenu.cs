@@ -92,8 +92,8 @@ public sealed class UIMainMenu : Component, EventListener<LoginEvent>
         if (setting.IsAlive()) setting.GameObject.SetActive(true);
     }
 
-    /// <summary>Opens the shop; a shop that is not registered is logged by the pop-up registry.</summary>
-    public void OpenShop() => ShopShortcut.Open(ShopShortcut.NoTab);
+    /// <summary>Opens the shop pop-up.</summary>
+    public void OpenShop() => PopupManager.Instance?.ShowPanel<UIShopPanel>(null);
 
     private IEnumerator WaitForSignIn()
     {

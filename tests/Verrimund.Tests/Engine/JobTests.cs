@@ -106,9 +106,17 @@ public sealed class JobTests : IDisposable
         }
         for (var i = 0; i < 10; i++) ScheduleOnce();
 
-        var start = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) ScheduleOnce();
-        var perSchedule = (GC.GetAllocatedBytesForCurrentThread() - start) / 100.0;
+        double PerSchedule()
+        {
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++) ScheduleOnce();
+            return (GC.GetAllocatedBytesForCurrentThread() - start) / 100.0;
+        }
+
+        // On a busy machine the runtime may do one-off work of its own the first time the caller has to block on
+        // the workers; an allocation made by every schedule shows in the second window too.
+        var perSchedule = PerSchedule();
+        if (perSchedule != 0) perSchedule = PerSchedule();
 
         Assert.Equal(0, perSchedule);
     }

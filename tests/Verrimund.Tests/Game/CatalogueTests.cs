@@ -123,6 +123,8 @@ public sealed class CatalogueTests : IDisposable
     [InlineData("{ \"ListStage\": [\n  { \"StageId\": } ] }", "line 2, position")]
     public void A_broken_catalogue_names_its_file_and_field(string json, string expected)
     {
+        // One case is about a sprite name that cannot be looked up: no sprite resolver may be left from elsewhere.
+        Assets.UnregisterResolver(typeof(Sprite));
         var e = Assert.Throws<ContentException>(() => Catalogues.Read<SOListStage>(json, "catalogues/Stages.json"));
 
         Assert.StartsWith("catalogues/Stages.json: ", e.Message);

@@ -14,6 +14,10 @@ internal sealed class StorageScope : IDisposable
 
     public StorageScope()
     {
+        // The stores may read the shipped catalogues, which name sprites; an earlier test may have left no
+        // sprite resolver registered.
+        if (!Verrimund.Engine.Assets.HasResolver(typeof(Verrimund.Engine.Sprite)))
+            Verrimund.Engine.Assets.RegisterResolver<Verrimund.Engine.Sprite>(Verrimund.Engine.SpriteLibrary.Get);
         Root = Directory.CreateTempSubdirectory("verrimund-storage-").FullName;
         Log.ConsoleEnabled = false;
         DataFolder.Override(Root);

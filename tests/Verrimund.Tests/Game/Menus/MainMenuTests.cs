@@ -73,6 +73,26 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(((before.Gold + 1000).ToString(), (before.Platinum + 1000).ToString()), Counters());
     }
 
+    [Theory]
+    [InlineData("MenuButtons/ShopButton", null)]
+    [InlineData("TopBar/Gold/Buy", "Gold")]
+    [InlineData("TopBar/Platinum/Buy", "Platinum")]
+    public void The_shop_opens_from_the_menu_and_a_counter_opens_it_at_its_currency(string button, string? section)
+    {
+        run = new MenuPlaythrough().AtMainMenu();
+
+        run.Tap(button);
+        run.Game.Host.StepFrames(60);
+
+        var shop = (UIShopPanel)PopupManager.Instance!.Panels[nameof(UIShopPanel)];
+        Assert.True(shop.IsShowing);
+        if (section is null) return;
+        UiSystem.UpdateLayout();
+        var view = shop.scrollRect!.View.ScreenRect;
+        var target = run.Element("Sections/Viewport/Content/" + section).ScreenCenter;
+        Assert.True(view.Contains(target), $"the {section} section is not in view");
+    }
+
     private (string gold, string platinum) Counters() => (run!.TextOf("TopBar/Gold/Amount"), run.TextOf("TopBar/Platinum/Amount"));
 
     private static bool Interactable(string button) =>

@@ -98,6 +98,43 @@ public sealed class MissionListTests : IDisposable
         Assert.Equal(6, MenuPlaythrough.Find<CampaignListController>().createdListItem.Count);
     }
 
+    [Fact]
+    public void With_a_saved_mission_the_campaign_asks_first_and_new_game_leaves_the_save_alone()
+    {
+        run = new MenuPlaythrough(beforeBoot: data =>
+        {
+            Directory.CreateDirectory(Path.Combine(data, "quick_save"));
+            File.WriteAllText(Path.Combine(data, "quick_save", "quicksave.dat"),
+                JsonFieldOnlyMapper.ToJson(new SaveGameData { SceneName = "Mission2", HasSaveFile = true, upgradeTraitsInfo = new List<string>() }));
+        }).AtMainMenu();
+        var ask = MenuPlaythrough.Find<UIContinuePanel>();
+        var list = MenuPlaythrough.Find<CampaignListController>();
+
+        run.Tap("CampaignButton");
+        run.Fade();
+        Assert.True(ask.IsShowing);
+        Assert.False(list.IsShowing);
+
+        run.Tap("ContinuePanel/Window/Buttons/BackButton");
+        run.Fade();
+        Assert.False(ask.GameObject.ActiveSelf);
+
+        run.Tap("CampaignButton");
+        run.Fade();
+        run.Tap("ContinuePanel/Window/Buttons/NewGameButton");
+        run.Fade();
+        Assert.True(list.IsShowing);
+        Assert.False(ask.GameObject.ActiveSelf);
+        Assert.True(run.Game.Manager.HasSaveFile);
+
+        run.Tap("CampaignList/Window/CloseButton");
+        run.Fade();
+        run.Tap("CampaignButton");
+        run.Fade();
+        run.Tap("ContinuePanel/Window/Buttons/ContinueButton");
+        run.Game.StepToScene("Mission2");
+    }
+
     private void OpenList(IEnumerable<int>? cleared = null)
     {
         run = new MenuPlaythrough(cleared).AtMainMenu();
