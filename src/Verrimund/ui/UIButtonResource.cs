@@ -57,7 +57,7 @@ public sealed class UIButtonResource : Component, EventListener<StorageEvent>
     }
 
     // The shop's sections: 1 holds the platinum offers, 2 the gold ones.
-    private void OpenShop() => PopupManager.Instance?.ShowPanel<UIShopPanel>(null)?.SnapToOwner(isPlatinum ? 1 : 2);
+    private void OpenShop() => PopupManager.Instance?.ShowPanel<UIShopPanel>(null)?.OpenSection(isPlatinum ? 1 : 2);
 
     private IEnumerator ShowWhenLoaded()
     {

@@ -35,9 +35,8 @@ public class UIShopPanel : UIBasePanel, EventListener<StorageEvent>
     private Func<float>? readPosition;
     private Action<float>? writePosition;
     private TweenHandle snap;
-    private Action<int>? openSection;
 
-    /// <summary>Binds the close button and the tabs, and becomes the menus' way to a section.</summary>
+    /// <summary>Binds the close button and the tabs.</summary>
     protected override void Awake()
     {
         base.Awake();
@@ -52,9 +51,6 @@ public class UIShopPanel : UIBasePanel, EventListener<StorageEvent>
             var section = i;
             if (buttons[i].IsAlive()) buttons[i].onClick.AddListener(() => OpenSection(section));
         }
-        // The menu's currency counters open the shop at their own section through the shortcut.
-        openSection = OpenSection;
-        ShopShortcut.SnapToOwner = openSection;
     }
 
     /// <summary>The line about ads is current whenever the shop shows, and stays so while it shows.</summary>
@@ -66,13 +62,6 @@ public class UIShopPanel : UIBasePanel, EventListener<StorageEvent>
 
     /// <summary>A hidden shop does not listen; it catches up when it shows again.</summary>
     protected override void OnDisable() => EventManager.Control.RemoveListener(this);
-
-    /// <summary>The menus' shortcut forgets this shop.</summary>
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (ShopShortcut.SnapToOwner == openSection) ShopShortcut.SnapToOwner = null;
-    }
 
     /// <summary>The profile changed: the line about ads may change with it.</summary>
     public void OnEventTrigger(StorageEvent e) => RefreshRemoveAdsText();
