@@ -49,7 +49,7 @@ public class GameStorageData : StorageData
     /// <summary>Rewarded videos left today.</summary>
     public int RewardVideoCountRemain;
 
-    /// <summary>When the daily shop counters were last reset, as the device clock writes dates.</summary>
+    /// <summary>When the daily shop counters were last reset, written in the invariant culture.</summary>
     public string? LastUpdateTime;
 
     /// <summary>A purchased package removed interstitial ads.</summary>
