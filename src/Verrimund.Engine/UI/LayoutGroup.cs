@@ -59,6 +59,60 @@ public abstract class LayoutGroup : Component, ILayoutController
         }
     }
 
+    /// <summary>
+    /// The size a row (<paramref name="vertical"/> false) or a column of the children needs with the padding: their
+    /// lengths and gaps along the line, the biggest of them across it.
+    /// </summary>
+    protected Vector2 LinePreferredSize(bool vertical, float spacing)
+    {
+        CollectChildren();
+        var along = 0f;
+        var across = 0f;
+        foreach (var c in children)
+        {
+            var s = c.Size;
+            along += vertical ? s.y : s.x;
+            across = MathF.Max(across, vertical ? s.x : s.y);
+        }
+        if (children.Count > 1) along += spacing * (children.Count - 1);
+        var width = vertical ? across : along;
+        var height = vertical ? along : across;
+        return new Vector2(width + padding.left + padding.right, height + padding.top + padding.bottom);
+    }
+
+    /// <summary>
+    /// Places the children in a row (<paramref name="vertical"/> false, left to right) or a column (top to bottom).
+    /// <paramref name="shareLength"/> gives each an equal share of the line; <paramref name="fillBreadth"/> gives
+    /// each the full size across it.
+    /// </summary>
+    protected void PlaceLine(bool vertical, float spacing, bool shareLength, bool fillBreadth)
+    {
+        CollectChildren();
+        var n = children.Count;
+        if (n == 0) return;
+        var inner = InnerSize;
+        var innerAlong = vertical ? inner.y : inner.x;
+        var innerAcross = vertical ? inner.x : inner.y;
+        var shared = MathF.Max(0f, (innerAlong - spacing * (n - 1)) / n);
+        var total = spacing * (n - 1);
+        foreach (var c in children) total += shareLength ? shared : vertical ? c.Size.y : c.Size.x;
+
+        var alongShare = vertical ? Share(childAlignmentY) : Share(childAlignmentX);
+        var acrossShare = vertical ? Share(childAlignmentX) : Share(childAlignmentY);
+        var acrossStart = vertical ? padding.left : padding.top;
+        var at = (vertical ? padding.top : padding.left) + (innerAlong - total) * alongShare;
+        foreach (var c in children)
+        {
+            var s = c.Size;
+            var length = shareLength ? shared : vertical ? s.y : s.x;
+            var breadth = fillBreadth ? innerAcross : vertical ? s.x : s.y;
+            var side = acrossStart + (innerAcross - breadth) * acrossShare;
+            if (vertical) Place(c, side, at, breadth, length);
+            else Place(c, at, side, length, breadth);
+            at += length + spacing;
+        }
+    }
+
     /// <summary>Puts a child at a place measured from the container's top left corner (y downwards), with a size.</summary>
     protected static void Place(RectTransform child, float left, float top, float width, float height)
     {

@@ -24,6 +24,7 @@ public class LayoutGroupTests : IDisposable
         { "row sharing the width and filling the height", go => { var r = Row(go); r.controlChildWidth = true; r.controlChildHeight = true; }, "5,5,123.33,190 138.33,5,123.33,190 271.67,5,123.33,190" },
         { "column from the top left", go => Column(go), "5,5,100,50 5,65,100,50 5,125,100,50" },
         { "column centred, full width", go => { var c = Column(go); c.childAlignmentY = VerticalAlignment.Middle; c.controlChildWidth = true; }, "5,15,390,50 5,75,390,50 5,135,390,50" },
+        { "column sharing the height, at the right", go => { var c = Column(go); c.childAlignmentX = HorizontalAlignment.Right; c.controlChildHeight = true; }, "295,5,100,56.67 295,71.67,100,56.67 295,138.33,100,56.67" },
         { "grid of two columns", go => Grid(go, 2), "5,5,100,50 115,5,100,50 5,65,100,50" },
         { "grid as wide as it fits, centred", go => { var g = Grid(go, 0); g.childAlignmentX = HorizontalAlignment.Center; }, "40,5,100,50 150,5,100,50 260,5,100,50" },
     };
