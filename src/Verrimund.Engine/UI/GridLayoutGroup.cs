@@ -52,8 +52,9 @@ public sealed class GridLayoutGroup : LayoutGroup
     private Vector2 Block(int n)
     {
         if (n == 0) return Vector2.zero;
-        var cols = Math.Min(Columns(), n);
-        var rows = (n + Columns() - 1) / Columns();
+        var perRow = Columns();
+        var cols = Math.Min(perRow, n);
+        var rows = (n + perRow - 1) / perRow;
         return new Vector2(cols * cellSize.x + (cols - 1) * spacing.x, rows * cellSize.y + (rows - 1) * spacing.y);
     }
 }
