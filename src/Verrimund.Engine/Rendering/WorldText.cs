@@ -1,13 +1,5 @@
 namespace Verrimund.Engine;
 
-/// <summary>How a line of text sits against its anchor point.</summary>
-public enum TextAlign
-{
-    Left,
-    Center,
-    Right,
-}
-
 /// <summary>Text drawn in the world at its object's position, sorted with the sprites.</summary>
 public sealed class WorldText : Component, IColorTarget
 {
@@ -20,8 +12,8 @@ public sealed class WorldText : Component, IColorTarget
     /// <summary>The text's colour.</summary>
     public Color color = Color.white;
 
-    /// <summary>Alignment against the object's position.</summary>
-    public TextAlign alignment = TextAlign.Center;
+    /// <summary>Where the line sits against the object's position: starting there, centred on it or ending there.</summary>
+    public HorizontalAlignment alignment = HorizontalAlignment.Center;
 
     /// <summary>The sorting layer by name.</summary>
     public string sortingLayerName = "Default";

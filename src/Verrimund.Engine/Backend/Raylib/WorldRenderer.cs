@@ -168,8 +168,8 @@ internal sealed class WorldRenderer : IDisposable
         var measure = RL.MeasureTextEx(font, t.text, px, 0);
         var x = t.alignment switch
         {
-            TextAlign.Left => pos.x,
-            TextAlign.Right => pos.x - measure.X,
+            HorizontalAlignment.Left => pos.x,
+            HorizontalAlignment.Right => pos.x - measure.X,
             _ => pos.x - measure.X / 2,
         };
         RL.DrawTextEx(font, t.text, new System.Numerics.Vector2(x, pos.y - measure.Y / 2), px, 0, LightMap.ToRaylib(t.color));
