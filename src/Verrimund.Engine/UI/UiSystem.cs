@@ -327,7 +327,8 @@ public static class UiSystem
         items[itemCount++] = item;
     }
 
-    private static Rect Intersect(Rect a, Rect b)
+    /// <summary>The part two rectangles share (empty when they do not meet); the window painter nests its clips with it too.</summary>
+    internal static Rect Intersect(Rect a, Rect b)
     {
         var xMin = MathF.Max(a.xMin, b.xMin);
         var yMin = MathF.Max(a.yMin, b.yMin);

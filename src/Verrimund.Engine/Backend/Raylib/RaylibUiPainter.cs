@@ -80,7 +80,7 @@ internal sealed class RaylibUiPainter : IUiPainter
 
     public void PushClip(Rect screenRect)
     {
-        var clip = clipDepth > 0 ? Intersect(clips[clipDepth - 1], screenRect) : screenRect;
+        var clip = clipDepth > 0 ? UiSystem.Intersect(clips[clipDepth - 1], screenRect) : screenRect;
         if (clipDepth == clips.Length) Array.Resize(ref clips, clips.Length * 2);
         clips[clipDepth++] = clip;
         Scissor(clip);
@@ -190,14 +190,5 @@ internal sealed class RaylibUiPainter : IUiPainter
         var glyph = RL.GetGlyphInfo(font, ch);
         var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : RL.GetGlyphAtlasRec(font, ch).Width;
         return advance * scale;
-    }
-
-    private static Rect Intersect(Rect a, Rect b)
-    {
-        var xMin = MathF.Max(a.xMin, b.xMin);
-        var yMin = MathF.Max(a.yMin, b.yMin);
-        var xMax = MathF.Max(xMin, MathF.Min(a.xMax, b.xMax));
-        var yMax = MathF.Max(yMin, MathF.Min(a.yMax, b.yMax));
-        return Rect.MinMaxRect(xMin, yMin, xMax, yMax);
     }
 }
