@@ -12,17 +12,10 @@ public static class Screen
     /// <summary>The part of the window that is safe to put controls in; the whole window on desktop.</summary>
     public static Rect SafeArea => new(0, 0, Width, Height);
 
-    /// <summary>Grows each time the size changes, so layouts know when to recompute.</summary>
-    public static int Version { get; private set; }
-
     /// <summary>Records a new window size.</summary>
     public static void SetSize(int width, int height)
     {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
-        if (width == Width && height == Height) return;
-        Width = width;
-        Height = height;
-        Version++;
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
     }
 }

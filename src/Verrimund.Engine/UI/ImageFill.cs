@@ -20,9 +20,6 @@ public readonly struct ImageFill
     /// <summary>Fills from the right or the top instead of the left or the bottom.</summary>
     public bool FromEnd { get; }
 
-    /// <summary>The whole image.</summary>
-    public static ImageFill Whole => new(FillMethod.None, 1f, false);
-
     /// <summary>The part of a screen rectangle (pixels, y down) the fill covers.</summary>
     public Rect ScreenPart(Rect screen)
     {
