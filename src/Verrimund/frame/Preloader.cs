@@ -29,7 +29,8 @@ public sealed class Preloader : SingletonPersistance<Preloader>
         base.Awake();
         if (!_isInit) return;
         LoadCompleted = false;
-        // The window already paces the frames at 60 per second; tween capacity is reserved once, here.
+        // The launcher reserves the same tween capacity before the first scene, so in the game this costs nothing;
+        // it is here for start-ups that begin at this scene without the launcher (tests).
         Tweens.Reserve(1000, 50);
         StartRoutine(DoActionOnAwake(null));
     }
