@@ -44,8 +44,9 @@ public sealed class Preloader : SingletonPersistance<Preloader>
         onCompleted?.Invoke();
         yield return null;
         LoadCompleted = true;
+        using var process = Process.GetCurrentProcess();
         Log.Info($"Start-up finished: {_listNeedPreload.Count} service templates in {clock.Elapsed.TotalMilliseconds:0} ms, "
-            + $"{(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after launch");
+            + $"{(DateTime.Now - process.StartTime).TotalMilliseconds:0} ms after launch");
     }
 
     /// <summary>
