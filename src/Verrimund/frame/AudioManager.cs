@@ -43,7 +43,6 @@ public sealed class AudioManager : SingletonPersistance<AudioManager>, EventList
         else Log.Error("AudioManager has no music source; music stays silent");
         ChangeVolumn();
         onCompleted?.Invoke();
-        ChangeVolumn();
         yield break;
     }
 

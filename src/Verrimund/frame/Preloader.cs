@@ -29,7 +29,8 @@ public sealed class Preloader : SingletonPersistance<Preloader>
         base.Awake();
         if (!_isInit) return;
         LoadCompleted = false;
-        // The window already paces the frames at 60 per second; tween capacity is reserved once, here.
+        // The launcher reserves the same tween capacity before the first scene, so in the game this costs nothing;
+        // it is here for start-ups that begin at this scene without the launcher (tests).
         Tweens.Reserve(1000, 50);
         StartRoutine(DoActionOnAwake(null));
     }
@@ -43,8 +44,9 @@ public sealed class Preloader : SingletonPersistance<Preloader>
         onCompleted?.Invoke();
         yield return null;
         LoadCompleted = true;
+        using var process = Process.GetCurrentProcess();
         Log.Info($"Start-up finished: {_listNeedPreload.Count} service templates in {clock.Elapsed.TotalMilliseconds:0} ms, "
-            + $"{(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after launch");
+            + $"{(DateTime.Now - process.StartTime).TotalMilliseconds:0} ms after launch");
     }
 
     /// <summary>
