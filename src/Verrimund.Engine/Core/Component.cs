@@ -74,7 +74,7 @@ public abstract class Component : EngineObject
     /// <summary>Runs at every fixed physics step while active and enabled.</summary>
     protected virtual void FixedUpdate() { }
 
-    /// <summary>Runs every frame after all other per-frame work.</summary>
+    /// <summary>Runs every frame after the update hooks, routines and tweens, before animators and drawing.</summary>
     protected virtual void LateUpdate() { }
 
     /// <summary>Runs each time the component stops being active and enabled.</summary>

@@ -83,12 +83,6 @@ public sealed class Transform
         }
     }
 
-    /// <summary>The object's own x axis in the world (points left when mirrored).</summary>
-    public Vector3 Right => TransformVector(new Vector3(1, 0, 0)).Normalized2D();
-
-    /// <summary>The object's own y axis in the world.</summary>
-    public Vector3 Up => TransformVector(new Vector3(0, 1, 0)).Normalized2D();
-
     /// <summary>Turns a point from this transform's space into world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
@@ -263,14 +257,5 @@ public sealed class Transform
         if (index < 0) index = 0;
         if (index > list.Count) index = list.Count;
         list.Insert(index, item);
-    }
-}
-
-internal static class Vector3Extensions2D
-{
-    public static Vector3 Normalized2D(this Vector3 v)
-    {
-        var len = MathF.Sqrt(v.x * v.x + v.y * v.y);
-        return len < 1e-6f ? new Vector3(0, 0, 0) : new Vector3(v.x / len, v.y / len, 0);
     }
 }

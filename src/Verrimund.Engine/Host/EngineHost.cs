@@ -4,7 +4,7 @@ namespace Verrimund.Engine;
 
 /// <summary>
 /// Drives the world one frame at a time in a fixed order: frame start, fixed steps, input, pointer events, update hooks,
-/// routines, tweens, late-update hooks, animators, render. A window backend plugs into the input and render
+/// routines, tweens, after-tween systems, late-update hooks, animators, render. A window backend plugs into the input and render
 /// phases; without one the host runs headless, which is how tests and the headless runner use it.
 /// </summary>
 public sealed class EngineHost

@@ -1,7 +1,7 @@
 namespace Verrimund.Engine;
 
 /// <summary>
-/// Runs data-parallel jobs: the same small piece of work for each monster or colonist, over their transforms and
+/// Runs data-parallel jobs: the same small piece of work for each of many objects, over their transforms and
 /// plain value arrays. A job runs to the end where it is scheduled: below <see cref="ParallelThreshold"/> elements
 /// as a plain loop on the calling thread, otherwise split into batches shared with a few worker threads while
 /// the calling thread takes batches too. A job that throws is logged once and its handle reads as failed;

@@ -2,7 +2,7 @@ namespace Verrimund.Engine;
 
 /// <summary>
 /// The transforms a job moves, kept in a flat list whose indices line up with the job's value arrays
-/// (a monster's slot here is its slot in the velocity array). Main thread only, and never changed while a job runs.
+/// (an object's slot here is its slot in, say, the job's velocity array). Main thread only, and never changed while a job runs.
 /// </summary>
 public sealed class TransformAccessArray : IDisposable
 {

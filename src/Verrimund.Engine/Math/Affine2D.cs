@@ -41,7 +41,7 @@ public readonly struct Affine2D
         return new Affine2D(cos * s.x, -sin * s.y, sin * s.x, cos * s.y, t.x, t.y, t.z);
     }
 
-    // this ∘ inner: apply inner first, then this.
+    /// <summary>The map that applies <paramref name="inner"/> first, then this one, so parentWorld.Then(childLocal) is the child's world map.</summary>
     public Affine2D Then(Affine2D inner) => new(
         a * inner.a + b * inner.c,
         a * inner.b + b * inner.d,
@@ -51,10 +51,13 @@ public readonly struct Affine2D
         c * inner.tx + d * inner.ty + ty,
         tz + inner.tz);
 
+    /// <summary>Maps a point, translation included.</summary>
     public Vector3 Apply(Vector3 p) => new(a * p.x + b * p.y + tx, c * p.x + d * p.y + ty, p.z + tz);
 
+    /// <summary>Maps a direction: rotation, scale and mirroring, no translation.</summary>
     public Vector3 ApplyVector(Vector3 v) => new(a * v.x + b * v.y, c * v.x + d * v.y, v.z);
 
+    /// <summary>The map that undoes this one; one that collapses an axis (a zero scale) is undone only in its translation.</summary>
     public Affine2D Inverse()
     {
         var det = a * d - b * c;

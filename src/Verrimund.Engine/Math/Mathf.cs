@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 
 namespace Verrimund.Engine;
@@ -33,93 +34,25 @@ public static class Mathf
     public static float Min(float a, float b) => a < b ? a : b;
 
     /// <summary>The smallest of the values, or 0 when there are none.</summary>
-    public static float Min(params ReadOnlySpan<float> values)
-    {
-        if (values.IsEmpty)
-        {
-            return 0f;
-        }
-
-        float min = values[0];
-        for (int i = 1; i < values.Length; i++)
-        {
-            if (values[i] < min)
-            {
-                min = values[i];
-            }
-        }
-
-        return min;
-    }
+    public static float Min(params ReadOnlySpan<float> values) => Smallest(values);
 
     /// <summary>The smaller of two values.</summary>
     public static int Min(int a, int b) => a < b ? a : b;
 
     /// <summary>The smallest of the values, or 0 when there are none.</summary>
-    public static int Min(params ReadOnlySpan<int> values)
-    {
-        if (values.IsEmpty)
-        {
-            return 0;
-        }
-
-        int min = values[0];
-        for (int i = 1; i < values.Length; i++)
-        {
-            if (values[i] < min)
-            {
-                min = values[i];
-            }
-        }
-
-        return min;
-    }
+    public static int Min(params ReadOnlySpan<int> values) => Smallest(values);
 
     /// <summary>The larger of two values.</summary>
     public static float Max(float a, float b) => a > b ? a : b;
 
     /// <summary>The largest of the values, or 0 when there are none.</summary>
-    public static float Max(params ReadOnlySpan<float> values)
-    {
-        if (values.IsEmpty)
-        {
-            return 0f;
-        }
-
-        float max = values[0];
-        for (int i = 1; i < values.Length; i++)
-        {
-            if (values[i] > max)
-            {
-                max = values[i];
-            }
-        }
-
-        return max;
-    }
+    public static float Max(params ReadOnlySpan<float> values) => Largest(values);
 
     /// <summary>The larger of two values.</summary>
     public static int Max(int a, int b) => a > b ? a : b;
 
     /// <summary>The largest of the values, or 0 when there are none.</summary>
-    public static int Max(params ReadOnlySpan<int> values)
-    {
-        if (values.IsEmpty)
-        {
-            return 0;
-        }
-
-        int max = values[0];
-        for (int i = 1; i < values.Length; i++)
-        {
-            if (values[i] > max)
-            {
-                max = values[i];
-            }
-        }
-
-        return max;
-    }
+    public static int Max(params ReadOnlySpan<int> values) => Largest(values);
 
     /// <summary>Keeps value within min..max (min wins if the bounds are swapped; never throws).</summary>
     public static float Clamp(float value, float min, float max)
@@ -363,5 +296,43 @@ public static class Mathf
         }
 
         return unchecked((int)hash);
+    }
+
+    private static T Smallest<T>(ReadOnlySpan<T> values) where T : INumber<T>
+    {
+        if (values.IsEmpty)
+        {
+            return T.Zero;
+        }
+
+        T min = values[0];
+        for (int i = 1; i < values.Length; i++)
+        {
+            if (values[i] < min)
+            {
+                min = values[i];
+            }
+        }
+
+        return min;
+    }
+
+    private static T Largest<T>(ReadOnlySpan<T> values) where T : INumber<T>
+    {
+        if (values.IsEmpty)
+        {
+            return T.Zero;
+        }
+
+        T max = values[0];
+        for (int i = 1; i < values.Length; i++)
+        {
+            if (values[i] > max)
+            {
+                max = values[i];
+            }
+        }
+
+        return max;
     }
 }

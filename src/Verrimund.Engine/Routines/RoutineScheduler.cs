@@ -9,16 +9,6 @@ internal static class RoutineScheduler
     private static int count;
     private static bool hasHoles;
 
-    public static int RunningCount
-    {
-        get
-        {
-            var n = 0;
-            for (var i = 0; i < count; i++) if (active[i] is not null) n++;
-            return n;
-        }
-    }
-
     public static IRoutine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);

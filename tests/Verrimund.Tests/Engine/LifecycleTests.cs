@@ -134,6 +134,31 @@ public class LifecycleTests
         Assert.NotNull(World.FindFirstOfType<Owner>(includeInactive: true));
     }
 
+    [Fact]
+    public void A_component_with_a_helper_named_like_a_hook_still_gets_its_hooks()
+    {
+        var go = new GameObject("x");
+        var c = go.AddComponent<Overloaded>();
+        EngineHost.Current!.Step();
+        Assert.Equal(1, c.Updates);
+        World.BroadcastApplicationPause(true);
+        Assert.True(c.Paused);
+    }
+
+    private sealed class Overloaded : Component
+    {
+        public int Updates;
+        public bool Paused;
+
+        protected override void Update() => Update(1);
+
+        protected override void OnApplicationPause(bool paused) => OnApplicationPause(paused, 0);
+
+        private void Update(int steps) => Updates += steps;
+
+        private void OnApplicationPause(bool paused, int unused) => Paused = paused;
+    }
+
     private sealed class Throws : Component
     {
         protected override void Update() => throw new InvalidOperationException("boom");
