@@ -258,15 +258,6 @@ internal sealed class Broadphase
         }
     }
 
-    public void Clear()
-    {
-        foreach (var tier in Tiers) tier.Clear();
-        Line.Clear();
-        Count = 0;
-        LiveTierCount = 0;
-        WideTierCount = 0;
-    }
-
     // A ray straight to the right enters a box at its left edge, the line's sort key: boxes come in order of
     // distance, hits are appended, and the scan ends as soon as the buffer is full.
     private void CastLineRight(ref CastQuery q, HitCollector hits)

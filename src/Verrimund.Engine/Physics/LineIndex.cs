@@ -145,14 +145,6 @@ internal sealed class LineIndex
     private static bool Useless(ref BlockSummary run, int mask, float y0, float y1, float x) =>
         !run.Fits(mask, y0, y1) || run.maxX < x;
 
-    public void Clear()
-    {
-        Array.Clear(Refs, 0, Count);
-        Count = 0;
-        MaxWidth = 0f;
-        bucketCount = 0;
-    }
-
     /// <summary>Makes the entry at <paramref name="index"/>, whose box left physics, match no layer mask.</summary>
     public void Forget(int index) => Entries[index].layerBit = 0;
 

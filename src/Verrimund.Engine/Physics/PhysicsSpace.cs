@@ -36,8 +36,6 @@ internal sealed class PhysicsSpace
 
     public string[] LayerNames { get; } = new string[LayerCount];
 
-    public int BodyCount => bodyCount;
-
     public void Register(BoxCollider2D collider)
     {
         if (collider.space == this) return;
