@@ -149,7 +149,7 @@ internal sealed class LineIndex
     public void Forget(int index) => Entries[index].layerBit = 0;
 
     /// <summary>How far left of a query's x range a box of the line may start and still reach into it (with slack for rounding).</summary>
-    public float Reach(float x) => MaxWidth + 1e-3f + MathF.Abs(x) * 1e-6f;
+    public float Reach(float x) => Broadphase.Reach(MaxWidth, x);
 
     /// <summary>Index of the first entry whose left edge is at least <paramref name="x"/>.</summary>
     public int FirstAtOrAfter(float x)
