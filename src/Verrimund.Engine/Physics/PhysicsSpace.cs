@@ -22,9 +22,7 @@ internal sealed class PhysicsSpace
 
     public PhysicsSpace()
     {
-        Array.Fill(CollisionMasks, ~0u);
-        Array.Fill(LayerNames, "");
-        LayerNames[0] = "Default";
+        PhysicsSettingsReader.FillDefaults(LayerNames, CollisionMasks);
     }
 
     public Broadphase Broadphase { get; } = new();
