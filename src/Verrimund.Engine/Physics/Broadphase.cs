@@ -258,14 +258,9 @@ internal sealed class Broadphase
         }
     }
 
-    public void Clear()
-    {
-        foreach (var tier in Tiers) tier.Clear();
-        Line.Clear();
-        Count = 0;
-        LiveTierCount = 0;
-        WideTierCount = 0;
-    }
+    /// <summary>How far left of a query's x range a box at most <paramref name="maxWidth"/> wide may start and still reach into it.</summary>
+    /// <remarks>A little slack covers rounding between a box's stored edges and its width.</remarks>
+    public static float Reach(float maxWidth, float x) => maxWidth + 1e-3f + MathF.Abs(x) * 1e-6f;
 
     // A ray straight to the right enters a box at its left edge, the line's sort key: boxes come in order of
     // distance, hits are appended, and the scan ends as soon as the buffer is full.
@@ -474,8 +469,4 @@ internal sealed class Broadphase
         for (var t = 0; t < TierCount; t++) limits[t] = BaseWidth * MathF.Pow(2f, t);
         return limits;
     }
-
-    // How far left of a query's x range a box may start and still reach into it, for boxes at most this wide.
-    // A little slack covers rounding between a box's stored edges and its width.
-    private static float Reach(float maxWidth, float x) => maxWidth + 1e-3f + MathF.Abs(x) * 1e-6f;
 }

@@ -64,13 +64,6 @@ internal sealed class ContactTable
         }
     }
 
-    public void Clear()
-    {
-        Array.Clear(slots);
-        Array.Clear(pairs);
-        count = 0;
-    }
-
     private static long Key(int lo, int hi) => ((long)lo << 32) | (uint)hi;
 
     private static int Home(long key, int mask) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 32) & mask;

@@ -145,19 +145,11 @@ internal sealed class LineIndex
     private static bool Useless(ref BlockSummary run, int mask, float y0, float y1, float x) =>
         !run.Fits(mask, y0, y1) || run.maxX < x;
 
-    public void Clear()
-    {
-        Array.Clear(Refs, 0, Count);
-        Count = 0;
-        MaxWidth = 0f;
-        bucketCount = 0;
-    }
-
     /// <summary>Makes the entry at <paramref name="index"/>, whose box left physics, match no layer mask.</summary>
     public void Forget(int index) => Entries[index].layerBit = 0;
 
     /// <summary>How far left of a query's x range a box of the line may start and still reach into it (with slack for rounding).</summary>
-    public float Reach(float x) => MaxWidth + 1e-3f + MathF.Abs(x) * 1e-6f;
+    public float Reach(float x) => Broadphase.Reach(MaxWidth, x);
 
     /// <summary>Index of the first entry whose left edge is at least <paramref name="x"/>.</summary>
     public int FirstAtOrAfter(float x)

@@ -13,9 +13,7 @@ internal static class PhysicsSettingsReader
     /// <summary>Parses the text into fresh names and masks; throws <see cref="FormatException"/> naming the bad entry.</summary>
     public static void Read(string json, string[] names, uint[] masks)
     {
-        Array.Fill(names, "");
-        names[0] = "Default";
-        Array.Fill(masks, ~0u);
+        FillDefaults(names, masks);
 
         JsonDocument doc;
         try
@@ -41,6 +39,14 @@ internal static class PhysicsSettingsReader
             if (root.TryGetProperty("layerNames", out var layerNames)) ReadNames(layerNames, names);
             if (root.TryGetProperty("ignore", out var ignore)) ReadIgnores(ignore, names, masks);
         }
+    }
+
+    /// <summary>The layers before any settings: only layer 0 has a name ("Default"), and every pair collides.</summary>
+    public static void FillDefaults(string[] names, uint[] masks)
+    {
+        Array.Fill(names, "");
+        names[0] = "Default";
+        Array.Fill(masks, ~0u);
     }
 
     private static void ReadNames(JsonElement layerNames, string[] names)

@@ -22,9 +22,7 @@ internal sealed class PhysicsSpace
 
     public PhysicsSpace()
     {
-        Array.Fill(CollisionMasks, ~0u);
-        Array.Fill(LayerNames, "");
-        LayerNames[0] = "Default";
+        PhysicsSettingsReader.FillDefaults(LayerNames, CollisionMasks);
     }
 
     public Broadphase Broadphase { get; } = new();
@@ -35,8 +33,6 @@ internal sealed class PhysicsSpace
     public uint[] CollisionMasks { get; } = new uint[LayerCount];
 
     public string[] LayerNames { get; } = new string[LayerCount];
-
-    public int BodyCount => bodyCount;
 
     public void Register(BoxCollider2D collider)
     {

@@ -115,12 +115,4 @@ internal sealed class ProxyTier
         MaxWidth = widest;
         SortedCount = n;
     }
-
-    public void Clear()
-    {
-        Array.Clear(Entries, 0, Count);
-        Count = 0;
-        SortedCount = 0;
-        MaxWidth = 0;
-    }
 }

@@ -76,13 +76,6 @@ internal sealed class TriggerTracker
         began.Clear();
     }
 
-    public void Clear()
-    {
-        contacts.Clear();
-        began.Clear();
-        ended.Clear();
-    }
-
     private void Consider(ref LineEntry open, ref LineEntry p)
     {
         // The sweep already knows open.minX <= p.minX < open.maxX, and that their layers collide.

@@ -12,7 +12,5 @@ internal sealed class ConstantPlan : ValuePlan
         this.value = value;
     }
 
-    public object? Value => value;
-
     public override object? Make(object? current, ValueContext context) => value;
 }
