@@ -326,7 +326,7 @@ public class UpgradeStationController : Component
         if (goldInfor.IsAlive()) goldInfor.text = item.PriceGold.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (platInfor.IsAlive()) platInfor.text = item.PricePlat.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (descInfor.IsAlive()) descInfor.text = item.ItemDesc;
-        if (statusInfor.IsAlive()) statusInfor.GameObject.SetActive(IsPurchased(item));
+        if (statusInfor.IsAlive()) statusInfor.GameObject.SetActive(StatusOf(item) == ItemStatus.Purchased);
         if (pricesInfor.IsAlive()) pricesInfor.SetActive(true);
     }
 
@@ -334,9 +334,7 @@ public class UpgradeStationController : Component
     public void UpgradeButtonState(SendData msg)
     {
         var item = SelectedItem;
-        var stats = GameStorage.Instance.Data.PlayerItemStats;
-        var name = item?.ItemID.ToString();
-        if (name is not null && stats.AvailabeIdList.Contains(name) && !stats.PurchasedIdList.Contains(name)) ShowBuyable();
+        if (item is not null && StatusOf(item) == ItemStatus.Available) ShowBuyable();
         else ShowNotBuyable();
     }
 
@@ -385,8 +383,9 @@ public class UpgradeStationController : Component
         UpgradeItemController.ResetListenersForTests();
     }
 
-    private static bool IsPurchased(UpgradeItem item) =>
-        GameStorage.Instance.Data.PlayerItemStats.PurchasedIdList.Contains(item.ItemID.ToString());
+    // The cards' own rule, so the detail area and the buy button never disagree with the card's mark.
+    private static ItemStatus StatusOf(UpgradeItem item) =>
+        UpgradeItemController.StatusOf(item, GameStorage.Instance.Data.PlayerItemStats);
 
     private void ClearSelection()
     {
