@@ -73,17 +73,11 @@ public class UpgradeStationController : Component
     /// <summary>The tabs by key, in the order they are shown.</summary>
     public readonly OrderedDictionary<string, UpgradeTab> tabDict = new(StringComparer.Ordinal);
 
-    /// <summary>Told each time the lanes are rebuilt.</summary>
-    public event Action? onReloadEvt;
-
     /// <summary>The open tab's upgrades.</summary>
     public List<UpgradeItem> currentItemList = new();
 
     /// <summary>The card selected last, or null after a tab change.</summary>
     public UpgradeItemController? currentItemSelected;
-
-    /// <summary>The upgrade the lane walk is at.</summary>
-    public UpgradeItem? currentItem;
 
     /// <summary>The look of the buy button when the selected upgrade can be bought.</summary>
     public static readonly Color BuyableColor = new(1f, 1f, 1f, 1f);
@@ -231,7 +225,6 @@ public class UpgradeStationController : Component
         ArgumentNullException.ThrowIfNull(items);
         if (itemGroupManager.IsAlive()) itemGroupManager.ClearButton();
         ClearData();
-        onReloadEvt?.Invoke();
         CreateLine(items);
     }
 
@@ -270,16 +263,16 @@ public class UpgradeStationController : Component
     public void CreateItemLine(UpgradeItem item, int lane)
     {
         ArgumentNullException.ThrowIfNull(item);
-        currentItem = item;
+        var current = item;
         walked.Clear();
-        while (currentItem.NextItemId.Count > 0)
+        while (current.NextItemId.Count > 0)
         {
-            CreateItemGroup(currentItem, lane);
-            walked.Add(currentItem.ItemID);
-            var next = GetNextItem(currentItem);
+            CreateItemGroup(current, lane);
+            walked.Add(current.ItemID);
+            var next = GetNextItem(current);
             // A catalogue whose upgrades open each other in a loop would otherwise never end its lane.
             if (next is null || next.IsBaseItem || walked.Contains(next.ItemID)) break;
-            currentItem = next;
+            current = next;
         }
     }
 
