@@ -168,11 +168,6 @@ public sealed class CampaignListController : UIBasePanel
         descText.color = color ?? descColor;
     }
 
-    /// <summary>Does nothing: a saved mission is continued from the main menu's continue panel.</summary>
-    public void ContinueGame()
-    {
-    }
-
     private IEnumerator BuildWhenLoaded()
     {
         while (!Preloader.LoadCompleted) yield return null;

@@ -30,7 +30,7 @@ public sealed class MissionEndPreview : Component
 
     /// <summary>Decides once whether the keys are heard.</summary>
     protected override void Start() =>
-        listening = alwaysOn || Environment.GetEnvironmentVariable(UIMainMenu.DeveloperVariable) == "1";
+        listening = alwaysOn || UIMainMenu.DeveloperSettingOn();
 
     /// <summary>Shows a panel when its key goes down.</summary>
     protected override void Update()

@@ -95,14 +95,15 @@ public sealed class UIMainMenu : Component, EventListener<LoginEvent>
     /// <summary>Opens the shop pop-up.</summary>
     public void OpenShop() => PopupManager.Instance?.ShowPanel<UIShopPanel>(null);
 
+    /// <summary>True when the developer setting is on (<see cref="DeveloperVariable"/> set to 1).</summary>
+    public static bool DeveloperSettingOn() => Environment.GetEnvironmentVariable(DeveloperVariable) == "1";
+
     private IEnumerator WaitForSignIn()
     {
         while (AuthenticationHelper.Instance is null) yield return null;
         ResetPanelStatus();
         if (versionText.IsAlive()) versionText.text = "Version: " + AppInfo.Version;
     }
-
-    private static bool DeveloperSettingOn() => Environment.GetEnvironmentVariable(DeveloperVariable) == "1";
 
     private static void SetInteractable(Button? button, bool on)
     {

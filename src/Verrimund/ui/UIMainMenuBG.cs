@@ -19,9 +19,6 @@ public sealed class UIMainMenuBG : Component
     /// <summary>The backdrop <see cref="TestSetBG"/> shows.</summary>
     public int testBgIndex;
 
-    /// <summary>The reward catalogue; the one the catalogue service holds is the one read.</summary>
-    public SOReward? listReward;
-
     /// <summary>The backdrop shown now, or -1 before the first choice (and when there is none to show).</summary>
     public int ShownIndex { get; private set; } = -1;
 

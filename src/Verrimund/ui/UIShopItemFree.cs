@@ -76,30 +76,14 @@ public class UIShopItemFree : UIShopItem, EventListener<StorageEvent>
     public void TakeDailyGold()
     {
         var data = GameStorage.Instance.Data;
-        if (data.WatchAdsGoldCount <= 0) return;
-        var amount = MenuServices.RewardList.getDailyAndAdsReward().dailyGold;
-        MenuServices.ShowConfirm("Reward received", "You have received " + Whole(amount) + " gold.");
-        Log.Error("Reward type: " + rewardType + " Count: " + Whole(data.WatchAdsGoldCount));
-        data.WatchAdsGoldCount--;
-        data.Gold = AddClamped(data.Gold, amount);
-        StorageEvent.Trigger(StorageEvent.Name.ChangeCurrency);
-        AnalyticsManager.LogEvent("Free_gold_" + Whole(amount));
-        StorageHelper.SaveAllStores();
+        TakeDailyGift(ref data.WatchAdsGoldCount, ref data.Gold, MenuServices.RewardList.getDailyAndAdsReward().dailyGold, "gold", "Free_gold_");
     }
 
     /// <summary>The daily platinum gift: paid once a day, with a message, and written to disk at once.</summary>
     public void TakeDailyPlatinum()
     {
         var data = GameStorage.Instance.Data;
-        if (data.WatchAdsPlatCount <= 0) return;
-        var amount = MenuServices.RewardList.getDailyAndAdsReward().dailyPlatinum;
-        MenuServices.ShowConfirm("Reward received", "You have received " + Whole(amount) + " platinum.");
-        Log.Error("Reward type: " + rewardType + " Count: " + Whole(data.WatchAdsPlatCount));
-        data.WatchAdsPlatCount--;
-        data.Platinum = AddClamped(data.Platinum, amount);
-        StorageEvent.Trigger(StorageEvent.Name.ChangeCurrency);
-        AnalyticsManager.LogEvent("Free_plat_" + Whole(amount));
-        StorageHelper.SaveAllStores();
+        TakeDailyGift(ref data.WatchAdsPlatCount, ref data.Platinum, MenuServices.RewardList.getDailyAndAdsReward().dailyPlatinum, "platinum", "Free_plat_");
     }
 
     /// <summary>
@@ -134,6 +118,20 @@ public class UIShopItemFree : UIShopItem, EventListener<StorageEvent>
         data.Gold = AddClamped(data.Gold, reward.adsGold);
         data.Platinum = AddClamped(data.Platinum, reward.adsPlatinum);
         StorageEvent.Trigger(StorageEvent.Name.ChangeCurrency);
+        StorageHelper.SaveAllStores();
+    }
+
+    // A daily gift pays one currency while today's count lasts; the two gifts differ only in which fields they
+    // touch and in the words of their message and analytics event.
+    private void TakeDailyGift(ref int left, ref int balance, int amount, string currency, string eventPrefix)
+    {
+        if (left <= 0) return;
+        MenuServices.ShowConfirm("Reward received", "You have received " + Whole(amount) + " " + currency + ".");
+        Log.Error("Reward type: " + rewardType + " Count: " + Whole(left));
+        left--;
+        balance = AddClamped(balance, amount);
+        StorageEvent.Trigger(StorageEvent.Name.ChangeCurrency);
+        AnalyticsManager.LogEvent(eventPrefix + Whole(amount));
         StorageHelper.SaveAllStores();
     }
 

@@ -73,17 +73,11 @@ public class UpgradeStationController : Component
     /// <summary>The tabs by key, in the order they are shown.</summary>
     public readonly OrderedDictionary<string, UpgradeTab> tabDict = new(StringComparer.Ordinal);
 
-    /// <summary>Told each time the lanes are rebuilt.</summary>
-    public event Action? onReloadEvt;
-
     /// <summary>The open tab's upgrades.</summary>
     public List<UpgradeItem> currentItemList = new();
 
     /// <summary>The card selected last, or null after a tab change.</summary>
     public UpgradeItemController? currentItemSelected;
-
-    /// <summary>The upgrade the lane walk is at.</summary>
-    public UpgradeItem? currentItem;
 
     /// <summary>The look of the buy button when the selected upgrade can be bought.</summary>
     public static readonly Color BuyableColor = new(1f, 1f, 1f, 1f);
@@ -231,7 +225,6 @@ public class UpgradeStationController : Component
         ArgumentNullException.ThrowIfNull(items);
         if (itemGroupManager.IsAlive()) itemGroupManager.ClearButton();
         ClearData();
-        onReloadEvt?.Invoke();
         CreateLine(items);
     }
 
@@ -270,16 +263,16 @@ public class UpgradeStationController : Component
     public void CreateItemLine(UpgradeItem item, int lane)
     {
         ArgumentNullException.ThrowIfNull(item);
-        currentItem = item;
+        var current = item;
         walked.Clear();
-        while (currentItem.NextItemId.Count > 0)
+        while (current.NextItemId.Count > 0)
         {
-            CreateItemGroup(currentItem, lane);
-            walked.Add(currentItem.ItemID);
-            var next = GetNextItem(currentItem);
+            CreateItemGroup(current, lane);
+            walked.Add(current.ItemID);
+            var next = GetNextItem(current);
             // A catalogue whose upgrades open each other in a loop would otherwise never end its lane.
             if (next is null || next.IsBaseItem || walked.Contains(next.ItemID)) break;
-            currentItem = next;
+            current = next;
         }
     }
 
@@ -326,7 +319,7 @@ public class UpgradeStationController : Component
         if (goldInfor.IsAlive()) goldInfor.text = item.PriceGold.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (platInfor.IsAlive()) platInfor.text = item.PricePlat.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (descInfor.IsAlive()) descInfor.text = item.ItemDesc;
-        if (statusInfor.IsAlive()) statusInfor.GameObject.SetActive(IsPurchased(item));
+        if (statusInfor.IsAlive()) statusInfor.GameObject.SetActive(StatusOf(item) == ItemStatus.Purchased);
         if (pricesInfor.IsAlive()) pricesInfor.SetActive(true);
     }
 
@@ -334,9 +327,7 @@ public class UpgradeStationController : Component
     public void UpgradeButtonState(SendData msg)
     {
         var item = SelectedItem;
-        var stats = GameStorage.Instance.Data.PlayerItemStats;
-        var name = item?.ItemID.ToString();
-        if (name is not null && stats.AvailabeIdList.Contains(name) && !stats.PurchasedIdList.Contains(name)) ShowBuyable();
+        if (item is not null && StatusOf(item) == ItemStatus.Available) ShowBuyable();
         else ShowNotBuyable();
     }
 
@@ -385,8 +376,9 @@ public class UpgradeStationController : Component
         UpgradeItemController.ResetListenersForTests();
     }
 
-    private static bool IsPurchased(UpgradeItem item) =>
-        GameStorage.Instance.Data.PlayerItemStats.PurchasedIdList.Contains(item.ItemID.ToString());
+    // The cards' own rule, so the detail area and the buy button never disagree with the card's mark.
+    private static ItemStatus StatusOf(UpgradeItem item) =>
+        UpgradeItemController.StatusOf(item, GameStorage.Instance.Data.PlayerItemStats);
 
     private void ClearSelection()
     {

@@ -123,22 +123,28 @@ public sealed class DailyGiftTests : IDisposable
         Assert.Equal("Free gifts: 00:59:59", title.text);
     }
 
-    [Fact]
-    public void A_daily_gold_gift_pays_once_a_day_and_is_on_disk_at_once()
+    // Both daily gifts go one road; each must touch only its own currency and count, and name its own event.
+    [Theory]
+    [InlineData("Gold", "Free_gold_")]
+    [InlineData("Platinum", "Free_plat_")]
+    public void A_daily_gift_pays_once_a_day_and_is_on_disk_at_once(string rewardType, string eventPrefix)
     {
-        var card = FreeCard("Gold");
+        var card = FreeCard(rewardType);
         card.GameObject.SetActive(true);
-        var gold = MenuServices.RewardList.getDailyAndAdsReward().dailyGold;
+        var reward = MenuServices.RewardList.getDailyAndAdsReward();
+        var isGold = rewardType == "Gold";
+        var (gold, plat) = isGold ? (reward.dailyGold, 0) : (0, reward.dailyPlatinum);
+        var (goldLeft, platLeft) = isGold ? (0, 1) : (1, 0);
         Assert.Equal("Remain time: 1", card.actionText!.text);
 
         card.thisButton!.Click();
         card.thisButton.Click();
 
-        Assert.Equal(gold, scope.Profile.Gold);
-        Assert.Equal(0, scope.Profile.WatchAdsGoldCount);
+        Assert.Equal((gold, plat), (scope.Profile.Gold, scope.Profile.Platinum));
+        Assert.Equal((goldLeft, platLeft), (scope.Profile.WatchAdsGoldCount, scope.Profile.WatchAdsPlatCount));
         Assert.Equal("Remain time: 0", card.actionText.text);
-        Assert.Single(scope.LogLines("Log_event: Free_gold_" + gold));
-        Assert.Contains($"\"Gold\":{gold},\"WatchAdsPlatCount\":1,\"WatchAdsGoldCount\":0", scope.ProfileOnDisk());
+        Assert.Single(scope.LogLines("Log_event: " + eventPrefix + (isGold ? gold : plat)));
+        Assert.Contains($"\"Platinum\":{plat},\"Gold\":{gold},\"WatchAdsPlatCount\":{platLeft},\"WatchAdsGoldCount\":{goldLeft}", scope.ProfileOnDisk());
     }
 
     [Theory]
