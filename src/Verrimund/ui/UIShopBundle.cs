@@ -29,6 +29,10 @@ public class UIShopBundle : Component
     public string _baseText = "";
 
     private static readonly TimeSpan OneSecond = TimeSpan.FromSeconds(1);
+
+    // How far past midnight the refill looks at the clock, so that a frame landing a hair early still sees the new day.
+    private const float PastMidnight = 0.05f;
+
     private IRoutine? countdown;
 
     /// <summary>Keeps the authored title.</summary>
@@ -97,8 +101,12 @@ public class UIShopBundle : Component
             remaining -= OneSecond;
             if (remaining <= TimeSpan.Zero)
             {
-                GameStorage.Instance.Data.ResetRewardVideoCountAndResetTIme();
-                StorageEvent.Trigger(StorageEvent.Name.ChangeCurrency);
+                // The count reaches zero up to a second before the clock's day turns. Refilling then would stamp
+                // the old day, and the next showing after midnight would refill a second time; so the refill
+                // waits for the new day and is stamped with it.
+                var left = TimeToMidnight();
+                if (left > TimeSpan.Zero) yield return Wait.Seconds((float)left.TotalSeconds + PastMidnight);
+                CheckDailyReset(GameStorage.Instance.Data);
                 yield return Wait.Seconds(restAfterRefill);
                 remaining = TimeToMidnight();
                 continue;

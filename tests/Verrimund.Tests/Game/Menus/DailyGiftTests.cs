@@ -100,8 +100,15 @@ public sealed class DailyGiftTests : IDisposable
         scope.Host.StepFrames(60 * 28 + 30);
         Assert.Equal("Free gifts: 00:00:01", title.text);
         Assert.Equal(0, data.WatchAdsGoldCount);
+        // At zero the clock still reads 23:59:59: the gifts wait for the new day.
+        scope.Host.StepFrames(60);
+        Assert.Equal(0, data.WatchAdsGoldCount);
         scope.Host.StepFrames(60);
         Assert.Equal((1, 3), (data.WatchAdsGoldCount, data.RewardVideoCountRemain));
+        // Stamped with the new day, so showing the shop again after midnight refills nothing more.
+        Assert.Equal(DateTimeHelper.GetStringDateTime(Today.AddDays(1)), data.LastUpdateTime);
+        data.WatchAdsGoldCount = 0;
+        Assert.False(UIShopBundle.CheckDailyReset(data));
 
         scope.Host.StepFrames(60 * 4);
         Assert.StartsWith("Free gifts: 23:59:5", title.text);
