@@ -20,7 +20,7 @@ public sealed class ClockDebugKeys : Component
     protected override void Awake()
     {
         if (!clock.IsAlive()) clock = GameObject.GetComponent<DateTimeHelper>();
-        listening = alwaysOn || Environment.GetEnvironmentVariable(UIMainMenu.DeveloperVariable) == "1";
+        listening = alwaysOn || UIMainMenu.DeveloperSettingOn();
     }
 
     /// <summary>Reads the keys once a frame.</summary>
