@@ -33,14 +33,17 @@ public partial class ItemUpgradeInfo
     }
 
     /// <summary>Turns a base stat into the upgraded one.</summary>
-    public void ApplyValue(ref float value) =>
-        value = stackType == UpgradeItem.StackType.Addition ? value + this.value : value * this.value;
+    public void ApplyValue(ref float value) => value = ApplyTo(value, this.value, stackType);
 
     /// <summary>
     /// Turns a whole-number base stat into the upgraded one: adding adds the value's whole part, multiplying
     /// truncates the single-precision product toward zero.
     /// </summary>
     public void ApplyValue(ref int value) => value = ApplyTo(value, this.value, stackType);
+
+    /// <summary>The form shared by purchased upgrades and research bonuses.</summary>
+    internal static float ApplyTo(float x, float v, UpgradeItem.StackType stackType) =>
+        stackType == UpgradeItem.StackType.Addition ? x + v : x * v;
 
     /// <summary>The whole-number form shared by purchased upgrades and research bonuses.</summary>
     internal static int ApplyTo(int x, float v, UpgradeItem.StackType stackType)

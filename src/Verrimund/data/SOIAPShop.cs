@@ -61,14 +61,8 @@ public class SOIAPShop : ICheckedCatalogue
     }
 
     /// <summary>The first package with this id in the list of that kind; null when absent.</summary>
-    public IAPItemData? GetIAPItemData(UIShopItem.BundleType bundleType, string id) => bundleType switch
-    {
-        UIShopItem.BundleType.Bundle => GetBundleItem(id),
-        UIShopItem.BundleType.Gold => GetGoldItem(id),
-        UIShopItem.BundleType.Platinum => GetPlatinumItem(id),
-        UIShopItem.BundleType.Free => GetFreeItem(id),
-        _ => null,
-    };
+    public IAPItemData? GetIAPItemData(UIShopItem.BundleType bundleType, string id) =>
+        ListOf(bundleType) is { } list ? Find(list, id) : null;
 
     /// <summary>The bundle with this id, or null.</summary>
     public IAPItemData? GetBundleItem(string id) => Find(bundle, id);

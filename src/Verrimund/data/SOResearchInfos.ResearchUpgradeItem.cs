@@ -18,8 +18,7 @@ public partial class SOResearchInfos
         public UpgradeItem.StackType stackType;
 
         /// <summary>Turns a base stat into the researched one.</summary>
-        public void ApplyValue(ref float value) =>
-            value = stackType == UpgradeItem.StackType.Addition ? value + this.value : value * this.value;
+        public void ApplyValue(ref float value) => value = ItemUpgradeInfo.ApplyTo(value, this.value, stackType);
 
         /// <summary>Turns a whole-number stat into the researched one (adding the value's whole part, or a truncated product).</summary>
         public void ApplyValue(ref int value) => value = ItemUpgradeInfo.ApplyTo(value, this.value, stackType);

@@ -112,13 +112,7 @@ public sealed class LocalCloudBackend : ICloudBackend
                 var file = FileOf(path) ?? throw new CloudException("The database path is not valid");
                 if (refuse) throw new CloudException("The database refused the write");
                 Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-                var twin = file + ".tmp";
-                using (var stream = new FileStream(twin, FileMode.Create, FileAccess.Write, FileShare.None))
-                {
-                    stream.Write(Encoding.UTF8.GetBytes(json));
-                    stream.Flush(flushToDisk: true);
-                }
-                File.Move(twin, file, overwrite: true);
+                SaveFile.ReplaceThroughTwin(file, file + ".tmp", json);
                 answer.SetResult();
             }
             catch (Exception e)

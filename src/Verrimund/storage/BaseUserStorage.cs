@@ -12,9 +12,6 @@ public abstract class BaseUserStorage
 {
     private static BaseUserStorage[]? all;
 
-    /// <summary>The twin's path, refreshed whenever <see cref="PathFile"/> is read.</summary>
-    protected string pathFileTmp = "";
-
     private SaveFile? file;
 
     /// <summary>Runs on the main thread after each save has reached the disk.</summary>
@@ -39,15 +36,8 @@ public abstract class BaseUserStorage
     /// <summary>The record that a save writes; null while the store holds none.</summary>
     public abstract object? SerializedObject { get; }
 
-    /// <summary>The final file's path; reading it also refreshes the twin's.</summary>
-    public string PathFile
-    {
-        get
-        {
-            pathFileTmp = Road.TmpPath;
-            return Road.FinalPath;
-        }
-    }
+    /// <summary>The final file's path.</summary>
+    public string PathFile => Road.FinalPath;
 
     /// <summary>True while a save of this store is being written.</summary>
     public bool IsSaving => Road.IsSaving;
@@ -73,7 +63,6 @@ public abstract class BaseUserStorage
     /// </summary>
     public void Load()
     {
-        _ = PathFile;
         if (SerializedObject is null)
         {
             RegisterJsonImporter();
@@ -107,7 +96,6 @@ public abstract class BaseUserStorage
             Report(onFailed, $"{GetType().Name} holds no record yet, so there is nothing to save");
             return;
         }
-        _ = PathFile;
         RegisterJsonImporter();
         string text;
         try

@@ -191,13 +191,16 @@ public static class JsonFieldOnlyMapper
     // The fields written for a type: its own instance fields of any visibility in declaration order, then
     // the non-private ones of each base type, leaving out non-serialized fields and the hidden fields the
     // compiler makes for auto-properties and events (properties never take part).
-    private static FieldInfo[] AddTypeProperties(Type type)
+    private static FieldInfo[] AddTypeProperties(Type type) => FieldsOf(type, includeNonSerialized: false).ToArray();
+
+    // The type's own fields of any visibility, then the non-private ones of each base type.
+    private static List<FieldInfo> FieldsOf(Type type, bool includeNonSerialized)
     {
         var fields = new List<FieldInfo>();
-        AddDeclaredFields(type, fields, includePrivate: true, includeNonSerialized: false);
+        AddDeclaredFields(type, fields, includePrivate: true, includeNonSerialized);
         for (Type? parent = type.BaseType; parent is not null; parent = parent.BaseType)
-            AddDeclaredFields(parent, fields, includePrivate: false, includeNonSerialized: false);
-        return fields.ToArray();
+            AddDeclaredFields(parent, fields, includePrivate: false, includeNonSerialized);
+        return fields;
     }
 
     private static void AddDeclaredFields(Type type, List<FieldInfo> into, bool includePrivate, bool includeNonSerialized)
@@ -486,10 +489,7 @@ public static class JsonFieldOnlyMapper
 
     private static JsonObjectMetadata AddObjectMetadata(Type type)
     {
-        var fields = new List<FieldInfo>();
-        AddDeclaredFields(type, fields, includePrivate: true, includeNonSerialized: true);
-        for (Type? parent = type.BaseType; parent is not null; parent = parent.BaseType)
-            AddDeclaredFields(parent, fields, includePrivate: false, includeNonSerialized: true);
+        List<FieldInfo> fields = FieldsOf(type, includeNonSerialized: true);
 
         // A field that hides a base field of the same name is the one a member fills.
         var byName = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);

@@ -108,40 +108,16 @@ public sealed class JsonWriter
     }
 
     /// <summary>Writes a whole number in decimal digits.</summary>
-    public void Write(int value)
-    {
-        BeginValue();
-        Span<char> digits = stackalloc char[16];
-        value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
-        Append(digits[..n]);
-    }
+    public void Write(int value) => WriteInvariant(value);
 
     /// <summary>Writes a whole number in decimal digits.</summary>
-    public void Write(long value)
-    {
-        BeginValue();
-        Span<char> digits = stackalloc char[24];
-        value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
-        Append(digits[..n]);
-    }
+    public void Write(long value) => WriteInvariant(value);
 
     /// <summary>Writes an unsigned whole number in decimal digits.</summary>
-    public void Write(ulong value)
-    {
-        BeginValue();
-        Span<char> digits = stackalloc char[24];
-        value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
-        Append(digits[..n]);
-    }
+    public void Write(ulong value) => WriteInvariant(value);
 
     /// <summary>Writes a decimal number in its invariant text, without an added ".0".</summary>
-    public void Write(decimal value)
-    {
-        BeginValue();
-        Span<char> digits = stackalloc char[40];
-        value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
-        Append(digits[..n]);
-    }
+    public void Write(decimal value) => WriteInvariant(value);
 
     /// <summary>
     /// Writes a number with at most 15 significant digits, adding ".0" to a whole number so that it reads
@@ -156,6 +132,16 @@ public sealed class JsonWriter
         value.TryFormat(digits, out int n, "G15", CultureInfo.InvariantCulture);
         Append(digits[..n]);
         if (digits[..n].IndexOfAny('.', 'E') < 0) Append(".0");
+    }
+
+    // Room for the longest of them: a negative decimal with all its digits and its point is 31 characters.
+    private void WriteInvariant<T>(T value)
+        where T : ISpanFormattable
+    {
+        BeginValue();
+        Span<char> digits = stackalloc char[40];
+        value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+        Append(digits[..n]);
     }
 
     private void BeginValue()

@@ -146,15 +146,25 @@ internal sealed class SaveFile
     {
         Directory.CreateDirectory(Path.GetDirectoryName(job.FinalPath)!);
         BeforeWriteForTests?.Invoke(job.FinalPath);
-        var bytes = Encoding.UTF8.GetBytes(job.Text);
-        using (var stream = new FileStream(job.TmpPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        ReplaceThroughTwin(job.FinalPath, job.TmpPath, job.Text);
+    }
+
+    /// <summary>
+    /// Writes <paramref name="text"/> as UTF-8 to <paramref name="twin"/>, flushes it to disk and moves it over
+    /// <paramref name="path"/> in one step, so the file holds the old text or the new one, never a part. The folder
+    /// must exist.
+    /// </summary>
+    internal static void ReplaceThroughTwin(string path, string twin, string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        using (var stream = new FileStream(twin, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             stream.Write(bytes, 0, bytes.Length);
             // On disk before it replaces the final file: a rename of a twin still in the cache could leave an
             // empty file after a power cut.
             stream.Flush(flushToDisk: true);
         }
-        File.Move(job.TmpPath, job.FinalPath, overwrite: true);
+        File.Move(twin, path, overwrite: true);
     }
 
     private void Finish(long number, string? failure)

@@ -12,9 +12,6 @@ public sealed class SaveGameUltility
 {
     private static SaveGameUltility? instance;
 
-    /// <summary>The twin's path, refreshed whenever <see cref="PathFile"/> is read.</summary>
-    private string pathFileTmp = "";
-
     private SaveFile? road;
 
     // Once this run has saved, the snapshot in memory is never older than the file (whose write may still be
@@ -40,15 +37,8 @@ public sealed class SaveGameUltility
     /// <summary>The folder of the quick-save: "quick_save" in the data folder.</summary>
     public static string FOLDER_STORAGE => Path.Combine(DataFolder.Path, "quick_save");
 
-    /// <summary>The final file's path; reading it also refreshes the twin's.</summary>
-    public string PathFile
-    {
-        get
-        {
-            pathFileTmp = Road.TmpPath;
-            return Road.FinalPath;
-        }
-    }
+    /// <summary>The final file's path.</summary>
+    public string PathFile => Road.FinalPath;
 
     /// <summary>True while a quick-save is being written.</summary>
     public bool IsSaving => Road.IsSaving;
@@ -65,7 +55,6 @@ public sealed class SaveGameUltility
     public void QuickSave(SaveGameData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        _ = PathFile;
         RegisterJsonImporter();
         string text;
         SaveGameData? copy;
@@ -99,7 +88,6 @@ public sealed class SaveGameUltility
             onLoadCompleted?.Invoke(Data);
             return;
         }
-        _ = PathFile;
         Data = null;
         RegisterJsonImporter();
         var path = Road.NewestPath();
