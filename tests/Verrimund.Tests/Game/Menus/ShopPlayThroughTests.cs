@@ -20,7 +20,7 @@ public sealed class ShopPlayThroughTests : IDisposable
 
     public void Dispose()
     {
-        MenuScope.SettleWrites();
+        StorageScope.SettleWrites();
         UpgradeStationController.ResetForTests();
         game.Dispose();
         // The shop and the station shown at the end still listen on the application bus, which outlives the world.
