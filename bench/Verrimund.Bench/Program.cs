@@ -58,11 +58,3 @@ internal static class Program
         scenario.TearDown();
     }
 }
-
-internal interface IScenario
-{
-    string Name { get; }
-    void SetUp();
-    void Frame();
-    void TearDown();
-}

@@ -84,6 +84,16 @@ internal sealed class GameRun : IDisposable
     /// <summary>Steps frames until the main menu is there and the loading screen has gone.</summary>
     public void StepToMainMenu() => StepToScene(GameManager.MainMenuScene);
 
+    /// <summary>
+    /// Steps to the main menu and on until its sign-in has answered: the answer comes after a short real delay
+    /// and must not land in a later test's frames.
+    /// </summary>
+    public void StepToMainMenuPastSignIn()
+    {
+        StepToMainMenu();
+        StepUntilReal(() => Log.Lines.Any(l => l.Line.Contains("Platform sign-in: ", StringComparison.Ordinal)), "the menu's sign-in");
+    }
+
     /// <summary>The profile in memory.</summary>
     public GameStorageData Profile => GameStorage.Instance.Data;
 

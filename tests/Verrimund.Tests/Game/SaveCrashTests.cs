@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using Verrimund.Engine;
+using Verrimund.Tests.Game.Menus;
 
 namespace Verrimund.Tests.Game;
 
@@ -53,7 +54,7 @@ public sealed class SaveCrashTests : IDisposable
     {
         var folder = Path.Combine(root, $"lane{lane}");
         var urst = Path.Combine(folder, "urst");
-        WriteFirstProfile(urst);
+        MenuPlaythrough.WriteProfile(folder, p => p.Platinum = MarkerPlatinum);
         var midWrite = 0;
         var gold = 0;
         for (var kill = lane; kill < Kills; kill += Lanes)
@@ -96,16 +97,6 @@ public sealed class SaveCrashTests : IDisposable
         }
         Assert.True(process.WaitForExit(10_000), "the killed child did not end");
         return lines;
-    }
-
-    private static void WriteFirstProfile(string urst)
-    {
-        var data = new GameStorageData();
-        data.ResetToDefaultValue();
-        data.Platinum = MarkerPlatinum;
-        BaseUserStorage.RegisterJsonImporter();
-        Directory.CreateDirectory(urst);
-        File.WriteAllText(Path.Combine(urst, "GameStorage.dat"), JsonFieldOnlyMapper.ToJson(data));
     }
 
     private static GameStorageData LoadProfile(string folder)

@@ -51,20 +51,27 @@ internal sealed class StorageScope : IDisposable
     }
 
     /// <summary>Waits for every write to end and runs what they posted back, as the next frames would.</summary>
-    public void Settle()
+    public void Settle() => Assert.True(SettleWrites(), "a save did not finish");
+
+    /// <summary>
+    /// Waits until no profile write is left and runs what the writes posted back; false when a write did not end
+    /// in time. A save asked for while one runs starts when the first one reports back, so one wait is not
+    /// enough, and a write left running would report back inside a later test's frames.
+    /// </summary>
+    public static bool SettleWrites()
     {
-        for (var round = 0; round < 10; round++)
+        for (var round = 0; round < 20; round++)
         {
-            Assert.True(BackgroundWrites.WaitAll(TimeSpan.FromSeconds(10)), "a save did not finish");
-            if (MainThread.Drain() == 0 && BackgroundWrites.InFlight == 0) return;
+            if (!BackgroundWrites.WaitAll(TimeSpan.FromSeconds(10))) return false;
+            if (MainThread.Drain() == 0 && BackgroundWrites.InFlight == 0) return true;
         }
+        return true;
     }
 
     public void Dispose()
     {
         SaveFile.BeforeWriteForTests = null;
-        BackgroundWrites.WaitAll(TimeSpan.FromSeconds(10));
-        MainThread.Drain();
+        SettleWrites();
         Log.RemoveSink(Captured);
         BaseUserStorage.ResetAllForTests();
         SaveGameUltility.ResetForTests();

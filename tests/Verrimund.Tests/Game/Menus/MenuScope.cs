@@ -58,22 +58,9 @@ internal sealed class MenuScope : IDisposable
         return level < 0 ? line : line[(level + 6)..];
     }
 
-    /// <summary>
-    /// Waits until no profile write is left: a save asked for while one runs starts when the first one reports
-    /// back, so one wait is not enough. A write left running would report back inside a later test's frames.
-    /// </summary>
-    public static void SettleWrites()
-    {
-        for (var round = 0; round < 20; round++)
-        {
-            BackgroundWrites.WaitAll(TimeSpan.FromSeconds(10));
-            if (MainThread.Drain() == 0 && BackgroundWrites.InFlight == 0) return;
-        }
-    }
-
     public void Dispose()
     {
-        SettleWrites();
+        StorageScope.SettleWrites();
         UpgradeStationController.ResetForTests();
         EventManager.Control.Reset();
         content.Dispose();

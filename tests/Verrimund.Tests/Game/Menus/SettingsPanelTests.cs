@@ -1,4 +1,5 @@
 using Verrimund.Engine;
+using Verrimund.Tests.Engine.UI;
 
 namespace Verrimund.Tests.Game.Menus;
 
@@ -99,10 +100,7 @@ public sealed class SettingsPanelTests : IDisposable
         run.Game.StepToScene("Mission1");
         var saves = 0;
         UISetting.SaveRunningMission = () => saves++;
-        var canvas = new GameObject("HudCanvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        Templates.Instantiate("UI/SettingsPanel", canvas.Transform, Vector3.zero);
+        Templates.Instantiate("UI/SettingsPanel", UiFixture.NewCanvas("HudCanvas").Transform, Vector3.zero);
         run.Game.Host.StepFrames(2);
 
         run.Tap("SaveAndQuitButton");

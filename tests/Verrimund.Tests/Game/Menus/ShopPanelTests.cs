@@ -1,4 +1,5 @@
 using Verrimund.Engine;
+using Verrimund.Tests.Engine.UI;
 
 namespace Verrimund.Tests.Game.Menus;
 
@@ -101,10 +102,7 @@ public sealed class ShopPanelTests : IDisposable
     private UIShopPanel Panel()
     {
         new GameObject("Shop service").AddComponent<IAPHelper>();
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        var shop = Templates.Get("UI/Shop/ShopPanel").Instantiate(canvas.Transform).GetComponent<UIShopPanel>()!;
+        var shop = Templates.Get("UI/Shop/ShopPanel").Instantiate(UiFixture.NewCanvas("Canvas").Transform).GetComponent<UIShopPanel>()!;
         scope.Host.StepFrames(3);
         return shop;
     }
@@ -113,9 +111,7 @@ public sealed class ShopPanelTests : IDisposable
     // centred at the given place along it.
     private static (ScrollRect Scroll, RectTransform Section) ScrollView(float contentWidth, float sectionCentre)
     {
-        var canvas = new GameObject("Canvas");
-        var root = canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
+        var root = UiFixture.NewCanvas("Canvas");
         var view = Element("View", root);
         view.sizeDelta = new Vector2(1000f, 400f);
         var scroll = view.GameObject.AddComponent<ScrollRect>();

@@ -11,20 +11,17 @@ public sealed class ShopPlayThroughTests : IDisposable
     public ShopPlayThroughTests()
     {
         UpgradeStationController.ResetForTests();
-        game.StepToMainMenu();
-        // The menu's sign-in answers after a short real delay; it must not land in a later test's frames.
-        game.StepUntilReal(() => game.Log.Lines.Any(l => l.Line.Contains("Platform sign-in: ", StringComparison.Ordinal)), "the menu's sign-in");
+        game.StepToMainMenuPastSignIn();
         shop = PopupManager.Instance!.ShowPanel<UIShopPanel>(null) ?? throw new InvalidOperationException(string.Join("\n", game.Log.Lines.Select(l => l.Line)));
         game.Host.StepFrames(40);
     }
 
     public void Dispose()
     {
-        MenuScope.SettleWrites();
+        StorageScope.SettleWrites();
         UpgradeStationController.ResetForTests();
+        // Also empties the application bus, where the shop and the station shown at the end still listen.
         game.Dispose();
-        // The shop and the station shown at the end still listen on the application bus, which outlives the world.
-        EventManager.Control.Reset();
     }
 
     [Fact]

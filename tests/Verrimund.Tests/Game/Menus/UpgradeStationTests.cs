@@ -1,4 +1,5 @@
 using Verrimund.Engine;
+using Verrimund.Tests.Engine.UI;
 
 namespace Verrimund.Tests.Game.Menus;
 
@@ -204,7 +205,7 @@ public sealed class UpgradeStationTests : IDisposable
     {
         var first = Open(Fixture);
 
-        var second = Templates.Get("UI/Upgrades/UpgradeStation").Instantiate(Canvas().Transform);
+        var second = Templates.Get("UI/Upgrades/UpgradeStation").Instantiate(UiFixture.NewCanvas("Canvas").Transform);
 
         Assert.Same(first, UpgradeStationController.Instance);
         Assert.Null(second.GetComponent<UpgradeStationController>());
@@ -215,7 +216,7 @@ public sealed class UpgradeStationTests : IDisposable
     public void The_shipped_station_has_a_lane_for_every_base_upgrade_and_a_picture_for_every_card()
     {
         var catalogue = Catalogues.Get<SOListUpgrade>("Upgrades");
-        var station = Templates.Get("UI/Upgrades/UpgradeStation").Instantiate(Canvas().Transform).GetComponent<UpgradeStationController>()!;
+        var station = Templates.Get("UI/Upgrades/UpgradeStation").Instantiate(UiFixture.NewCanvas("Canvas").Transform).GetComponent<UpgradeStationController>()!;
 
         var tabs = new[] { catalogue.TabHero, catalogue.TabEngineer, catalogue.TabShoveler, catalogue.TabGunner, catalogue.TabSniper, catalogue.TabTech };
         Assert.Equal(tabs.Max(t => t.ItemContent.Count(i => i.IsBaseItem)), station.itemSpawnPoints.Count);
@@ -227,19 +228,11 @@ public sealed class UpgradeStationTests : IDisposable
 
     private UpgradeStationController Open(string catalogue)
     {
-        var station = Templates.Get("UI/Upgrades/UpgradeStation").Instantiate(Canvas().Transform).GetComponent<UpgradeStationController>()!;
+        var station = Templates.Get("UI/Upgrades/UpgradeStation").Instantiate(UiFixture.NewCanvas("Canvas").Transform).GetComponent<UpgradeStationController>()!;
         station.LoadData(Catalogues.Read<SOListUpgrade>(catalogue, "catalogues/Upgrades.json"));
         station.GameObject.SetActive(true);
         MenuScope.Layout();
         return station;
-    }
-
-    private static RectTransform Canvas()
-    {
-        var canvas = new GameObject("Canvas");
-        var rect = canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        return rect;
     }
 
     private static IEnumerable<UpgradeItemController> CardControllers(UpgradeStationController station) =>
