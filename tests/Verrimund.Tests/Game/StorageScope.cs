@@ -24,6 +24,7 @@ internal sealed class StorageScope : IDisposable
         Host = new EngineHost(HostOptions.ForTests());
         BaseUserStorage.ResetAllForTests();
         SaveGameUltility.ResetForTests();
+        PlayerNotices.ResetForTests();
         DateTimeHelper.DeviceClock = () => Today.AddHours(15);
         Log.AddSink(Captured);
     }
