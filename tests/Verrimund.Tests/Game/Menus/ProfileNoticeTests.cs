@@ -24,4 +24,39 @@ public sealed class ProfileNoticeTests
         Assert.Equal(("Second", "two"), (game.Confirm.tittleText!.text, game.Confirm.descText!.text));
         Assert.False(PlayerNotices.HasPending);
     }
+
+    [Fact]
+    public void With_the_storage_service_broken_the_menu_says_so_and_a_purchase_leaves_the_profile_file_as_it_was()
+    {
+        var templates = new Dictionary<string, string> { ["templates/Services/StorageHelper.json"] = """{ "name": "StorageHelper", "components": [ { "type": """ };
+        byte[]? before = null;
+        using var game = new GameRun(templates, data =>
+        {
+            MenuPlaythrough.WriteProfile(data, p =>
+            {
+                p.Gold = 777;
+                p.PurchasedTraits.Add("HeroBasicMed");
+            });
+            before = File.ReadAllBytes(Path.Combine(data, "urst", "GameStorage.dat"));
+        });
+        var player = ScriptedPlayer.Load(Path.Combine(AppContext.BaseDirectory, "content", "scripts", "broken-storage.script"));
+        player.Attach(game.Host);
+
+        game.StepUntil(() => Time.FrameCount >= 252, what: "the notice's frame");
+        Assert.True(game.Confirm.IsShowing);
+        Assert.Equal(BaseUserStorage.NotLoadedTitle, game.Confirm.tittleText!.text);
+        Assert.Equal(BaseUserStorage.NeverLoadedText, game.Confirm.descText!.text);
+
+        game.StepUntil(() => player.Finished, what: "the script");
+        game.Host.StepFrames(40);
+        StorageScope.SettleWrites();
+        player.Detach();
+
+        Assert.Contains(game.Log.Lines, l => l.Line.Contains("Log_event: buy_verrimund.gold.pouch", StringComparison.Ordinal));
+        Assert.Equal(500, game.Profile.Gold);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Line.Contains("no element", StringComparison.Ordinal));
+        var urst = Path.Combine(game.DataFolder, "urst");
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(urst, "GameStorage.dat")));
+        Assert.Equal(["GameStorage.dat"], Directory.GetFiles(urst).Select(Path.GetFileName));
+    }
 }
