@@ -13,8 +13,9 @@ public abstract class BaseUserStorage
 {
     private static BaseUserStorage[]? all;
 
-    // Told once per run however many stores fail; the log has every one.
+    // Told once per run however many stores or saves fail; the log has every one.
     private static bool loadProblemTold;
+    private static bool saveFailureTold;
 
     private SaveFile? file;
 
@@ -43,6 +44,13 @@ public abstract class BaseUserStorage
     public const string NeverLoadedText =
         "The game started without reading your saved progress. This run uses a fresh profile and saves nothing "
         + "over the one on disk; start the game again to play on with it.";
+
+    /// <summary>The notice's title when a save of the profile failed.</summary>
+    public const string SaveFailedTitle = "Your progress could not be saved";
+
+    /// <summary>The notice when a save of the profile failed; {0} is the reason.</summary>
+    public const string SaveFailedText =
+        "Writing the profile failed: {0}\nThe game tries again at the next save; free some disk space or make the data folder writable.";
 
     /// <summary>The folder of the profile files: "urst" in the data folder.</summary>
     public static string FOLDER_STORAGE => Path.Combine(DataFolder.Path, "urst");
@@ -162,6 +170,7 @@ public abstract class BaseUserStorage
         {
             Log.Error($"{GetType().Name} could not be turned into text; its file is left as it was", e);
             Report(onFailed, e.Message);
+            TellSaveFailed(e.Message);
             return;
         }
         Road.Write(text, onWritten, onFailed);
@@ -195,6 +204,7 @@ public abstract class BaseUserStorage
     {
         all = null;
         loadProblemTold = false;
+        saveFailureTold = false;
         AnalyticStorage.ResetInstance();
         AdsvertisementStorage.ResetInstance();
         GameStorage.ResetInstance();
@@ -232,11 +242,22 @@ public abstract class BaseUserStorage
         PlayerNotices.Post(NotLoadedTitle, message);
     }
 
+    private static void TellSaveFailed(string reason)
+    {
+        if (saveFailureTold) return;
+        saveFailureTold = true;
+        PlayerNotices.Post(SaveFailedTitle, string.Format(CultureInfo.InvariantCulture, SaveFailedText, reason));
+    }
+
     private SaveFile OpenRoad()
     {
         var road = new SaveFile(static () => FOLDER_STORAGE, FileName, FileName);
         road.Written += _ => Callbacks.Raise(OnSaveCompleted, $"{GetType().Name} saving");
-        road.Failed += (_, message) => Callbacks.Raise(OnSaveFailed, message, $"{GetType().Name} saving");
+        road.Failed += (_, message) =>
+        {
+            Callbacks.Raise(OnSaveFailed, message, $"{GetType().Name} saving");
+            TellSaveFailed(message);
+        };
         return road;
     }
 

@@ -145,6 +145,56 @@ public sealed class ProfileSafetyTests : IDisposable
         Assert.Equal(Good, Read("GameStorage.dat"));
     }
 
+    // How a save fails: what stands in the way, and how it is taken away again; both get the profile folder.
+    public static TheoryData<string, Action<string>, Action<string>> SaveFailures => new()
+    {
+        {
+            "the disk is full",
+            _ => SaveFile.BeforeWriteForTests = _ => throw new IOException("No space left on device"),
+            _ => SaveFile.BeforeWriteForTests = null
+        },
+        {
+            "a file stands where the folder should be",
+            folder =>
+            {
+                Directory.Delete(folder, recursive: true);
+                File.WriteAllText(folder, "in the way");
+            },
+            folder => File.Delete(folder)
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(SaveFailures))]
+    public void A_failed_save_is_told_once_per_run_and_the_next_save_tries_again(string _, Action<string> breakIt, Action<string> mend)
+    {
+        foreach (var store in BaseUserStorage.ListAllStorage) store.Load();
+        GameStorage.Instance.Data.Gold = 5;
+        GameStorage.Instance.Save();
+        scope.Settle();
+        var saved = Read("GameStorage.dat");
+
+        breakIt(scope.Urst);
+        GameStorage.Instance.Data.Gold = 6;
+        StorageHelper.SaveAllStores();
+        scope.Settle();
+        GameStorage.Instance.Save();
+        scope.Settle();
+
+        var notice = AssertTold(BaseUserStorage.SaveFailedTitle, "tries again at the next save");
+        Assert.DoesNotContain("{0}", notice);
+        mend(scope.Urst);
+        // Whatever the failed saves left, it is never a part of their text.
+        Assert.True(Read("GameStorage.dat") is null || Read("GameStorage.dat") == saved);
+
+        GameStorage.Instance.Data.Gold = 7;
+        GameStorage.Instance.Save();
+        scope.Settle();
+
+        Assert.Contains("\"Gold\":7,", Read("GameStorage.dat"));
+        Assert.False(PlayerNotices.HasPending);
+    }
+
     [Fact]
     public void A_quick_save_that_cannot_be_opened_stays_and_a_broken_one_falls_back_to_its_twin()
     {
