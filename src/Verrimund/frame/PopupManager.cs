@@ -78,6 +78,17 @@ public sealed class PopupManager : SingletonPersistance<PopupManager>
         panel.HidePanel(onCompleted);
     }
 
+    /// <summary>
+    /// Shows the next waiting notice on the confirm panel once start-up is over, a screen other than the first
+    /// one is up, no scene change runs and the panel is free (closed and faded out).
+    /// </summary>
+    protected override void Update()
+    {
+        if (!_isInit || !PlayerNotices.HasPending || !ReadyForNotice()) return;
+        if (!PlayerNotices.TryTake(out var title, out var message)) return;
+        ShowPanel<UIConfirmPanel>(null)?.SetPanelData(title, message, null, null);
+    }
+
     /// <summary>Brings the loading screen up.</summary>
     public void ShowLoadingScreen(Action? onCompleted)
     {
@@ -90,6 +101,14 @@ public sealed class PopupManager : SingletonPersistance<PopupManager>
     {
         if (LoadingScreen is { } screen) screen.HidePanel(onCompleted);
         else onCompleted?.Invoke();
+    }
+
+    private bool ReadyForNotice()
+    {
+        if (!Preloader.LoadCompleted || SceneManager.ActiveSceneName == GameApp.FirstScene) return false;
+        if (GameManager.Instance is { IsChangingScene: true }) return false;
+        if (LoadingScreen is { } screen && screen.GameObject.ActiveSelf) return false;
+        return _panelStatusDict.TryGetValue(nameof(UIConfirmPanel), out var panel) && panel.IsAlive() && !panel.GameObject.ActiveSelf;
     }
 
     private void Register(string name, Transform parent)

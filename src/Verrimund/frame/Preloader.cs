@@ -41,6 +41,8 @@ public sealed class Preloader : SingletonPersistance<Preloader>
         var clock = Stopwatch.StartNew();
         yield return CheckCloudDependencies();
         foreach (var name in _listNeedPreload) yield return BringUp(name);
+        // Whatever kept the profile from loading, the run must not save defaults over it unannounced.
+        BaseUserStorage.TellIfNotLoaded();
         onCompleted?.Invoke();
         yield return null;
         LoadCompleted = true;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Verrimund.Engine;
 
@@ -12,7 +13,15 @@ public abstract class BaseUserStorage
 {
     private static BaseUserStorage[]? all;
 
+    // Told once per run however many stores or saves fail; the log has every one.
+    private static bool loadProblemTold;
+    private static bool saveFailureTold;
+
     private SaveFile? file;
+
+    // Only a store whose file was read, or whose place was free for the defaults, writes: anything else could
+    // put defaults over a profile the game merely failed to see.
+    private bool writable;
 
     /// <summary>Runs on the main thread after each save has reached the disk.</summary>
     public event Action? OnSaveCompleted;
@@ -22,6 +31,26 @@ public abstract class BaseUserStorage
 
     /// <summary>Runs on the main thread when a save failed, with the reason.</summary>
     public event Action<string>? OnSaveFailed;
+
+    /// <summary>The notice's title when the profile could not be loaded.</summary>
+    public const string NotLoadedTitle = "The profile could not be loaded";
+
+    /// <summary>The notice when a profile file cannot be used; {0} is the file.</summary>
+    public const string CannotOpenText =
+        "The game could not read the file {0}. This run starts from a fresh profile and saves nothing over that file; "
+        + "let the game read it (check its permissions) and start again to play on with your progress.";
+
+    /// <summary>The notice when start-up never loaded the profile.</summary>
+    public const string NeverLoadedText =
+        "The game started without reading your saved progress. This run uses a fresh profile and saves nothing "
+        + "over the one on disk; start the game again to play on with it.";
+
+    /// <summary>The notice's title when a save of the profile failed.</summary>
+    public const string SaveFailedTitle = "Your progress could not be saved";
+
+    /// <summary>The notice when a save of the profile failed; {0} is the reason.</summary>
+    public const string SaveFailedText =
+        "Writing the profile failed: {0}\nThe game tries again at the next save; free some disk space or make the data folder writable.";
 
     /// <summary>The folder of the profile files: "urst" in the data folder.</summary>
     public static string FOLDER_STORAGE => Path.Combine(DataFolder.Path, "urst");
@@ -38,6 +67,9 @@ public abstract class BaseUserStorage
 
     /// <summary>The final file's path.</summary>
     public string PathFile => Road.FinalPath;
+
+    /// <summary>True once the record came from the file this run (or the defaults took a free place): only then does a save write.</summary>
+    public bool LoadedFromDisk => writable;
 
     /// <summary>True while a save of this store is being written.</summary>
     public bool IsSaving => Road.IsSaving;
@@ -57,21 +89,47 @@ public abstract class BaseUserStorage
     public void Save() => Save(null, null);
 
     /// <summary>
-    /// Reads the record from its file, or from the twin alone when a save was cut short; with neither, or with a
-    /// file that cannot be read, the store starts from its defaults and saves them. A store that already holds a
-    /// record keeps it. Always ends with <see cref="OnLoadCompleted"/>, exactly once.
+    /// Reads the record from its file, or from the twin when a save was cut short or the file is unreadable; with
+    /// neither, or with a file that cannot be read, the store starts from its defaults and saves them. A file that
+    /// cannot be opened (no permission), or an unreadable one that could not be moved aside, is never written over:
+    /// the store then runs from its defaults for the run without saving, and the player is told. A store that
+    /// already holds a record keeps it. Always ends with <see cref="OnLoadCompleted"/>, exactly once.
     /// </summary>
     public void Load()
     {
         if (SerializedObject is null)
         {
             RegisterJsonImporter();
-            if (!TryLoadFile())
+            var read = Road.Read(ParseFile);
+            switch (read.Outcome)
             {
-                InitData();
-                Save();
-                OnLoadDataCompleted();
+                case SaveFile.ReadOutcome.Read when !read.KeptInPlace:
+                    writable = true;
+                    break;
+                case SaveFile.ReadOutcome.NoFile:
+                    Log.Info($"{GetType().Name}: no saved file yet; starting from the defaults");
+                    StartFromDefaults(save: true);
+                    break;
+                case SaveFile.ReadOutcome.Unreadable when !read.KeptInPlace:
+                    Log.Error($"{GetType().Name}: {read.Path} could not be read; starting from the defaults");
+                    StartFromDefaults(save: true);
+                    break;
+                case SaveFile.ReadOutcome.CannotOpen:
+                    StartFromDefaults(save: false);
+                    TellProfileNotLoaded($"{GetType().Name}: {read.Path} cannot be opened ({read.Problem})",
+                        string.Format(CultureInfo.InvariantCulture, CannotOpenText, read.Path));
+                    break;
+                default:
+                    // Read or not, the unreadable file still sits where the next save would go.
+                    if (SerializedObject is null) StartFromDefaults(save: false);
+                    TellProfileNotLoaded($"{GetType().Name}: {read.Path} could not be read nor moved aside",
+                        string.Format(CultureInfo.InvariantCulture, CannotOpenText, read.Path));
+                    break;
             }
+        }
+        else if (!writable)
+        {
+            Log.Warning($"{GetType().Name} was given a record before it loaded; it keeps it and saves nothing over {PathFile} this run");
         }
         Callbacks.Raise(OnLoadCompleted, $"{GetType().Name} loading");
     }
@@ -96,6 +154,12 @@ public abstract class BaseUserStorage
             Report(onFailed, $"{GetType().Name} holds no record yet, so there is nothing to save");
             return;
         }
+        if (!writable)
+        {
+            // Defaults made without the file would go over a profile that may be perfectly good.
+            Report(onFailed, $"{GetType().Name} was not loaded from its file this run, so nothing is saved over it");
+            return;
+        }
         RegisterJsonImporter();
         string text;
         try
@@ -106,6 +170,7 @@ public abstract class BaseUserStorage
         {
             Log.Error($"{GetType().Name} could not be turned into text; its file is left as it was", e);
             Report(onFailed, e.Message);
+            TellSaveFailed(e.Message);
             return;
         }
         Road.Write(text, onWritten, onFailed);
@@ -120,46 +185,79 @@ public abstract class BaseUserStorage
     /// <summary>Forgets a record that was read from a file that then turned out to be unusable.</summary>
     protected abstract void DropRecord();
 
+    /// <summary>
+    /// What the end of start-up asks: a store that never loaded (its service missing or broken) saves nothing this
+    /// run, and the player is told once.
+    /// </summary>
+    public static void TellIfNotLoaded()
+    {
+        foreach (var store in ListAllStorage)
+        {
+            if (store.writable) continue;
+            TellProfileNotLoaded($"{store.GetType().Name} was not loaded at start-up", NeverLoadedText);
+            return;
+        }
+    }
+
     /// <summary>Forgets the three stores, so the next use makes new ones; tests start from scratch this way.</summary>
     internal static void ResetAllForTests()
     {
         all = null;
+        loadProblemTold = false;
+        saveFailureTold = false;
         AnalyticStorage.ResetInstance();
         AdsvertisementStorage.ResetInstance();
         GameStorage.ResetInstance();
     }
 
-    private bool TryLoadFile()
+    // The whole of reading: a failure anywhere, the record's own repairs included, leaves the store without it.
+    private void ParseFile(string text)
     {
-        var path = Road.NewestPath();
-        if (path is null)
-        {
-            Log.Info($"{GetType().Name}: no saved file yet; starting from the defaults");
-            return false;
-        }
         try
         {
-            OnLoadDataJson(File.ReadAllText(path));
+            OnLoadDataJson(text);
             if (SerializedObject is null) throw new JsonMapperException("The file holds no record");
             OnLoadDataCompleted();
-            return true;
         }
-        catch (Exception e)
+        catch
         {
-            // Start-up goes on whatever is wrong with the file: the player gets a working profile and the file
-            // stays beside it for whoever looks into it.
-            Log.Error($"{GetType().Name}: {path} could not be read; starting from the defaults", e);
             DropRecord();
-            Road.SetAside(path);
-            return false;
+            throw;
         }
+    }
+
+    private void StartFromDefaults(bool save)
+    {
+        writable = save;
+        InitData();
+        if (save) Save();
+        OnLoadDataCompleted();
+    }
+
+    private static void TellProfileNotLoaded(string logLine, string message)
+    {
+        Log.Error(logLine + "; the run goes on from the defaults and saves nothing over it");
+        if (loadProblemTold) return;
+        loadProblemTold = true;
+        PlayerNotices.Post(NotLoadedTitle, message);
+    }
+
+    private static void TellSaveFailed(string reason)
+    {
+        if (saveFailureTold) return;
+        saveFailureTold = true;
+        PlayerNotices.Post(SaveFailedTitle, string.Format(CultureInfo.InvariantCulture, SaveFailedText, reason));
     }
 
     private SaveFile OpenRoad()
     {
         var road = new SaveFile(static () => FOLDER_STORAGE, FileName, FileName);
         road.Written += _ => Callbacks.Raise(OnSaveCompleted, $"{GetType().Name} saving");
-        road.Failed += (_, message) => Callbacks.Raise(OnSaveFailed, message, $"{GetType().Name} saving");
+        road.Failed += (_, message) =>
+        {
+            Callbacks.Raise(OnSaveFailed, message, $"{GetType().Name} saving");
+            TellSaveFailed(message);
+        };
         return road;
     }
 

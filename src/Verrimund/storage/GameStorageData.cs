@@ -1,3 +1,4 @@
+using System.Globalization;
 using Verrimund.Engine;
 
 namespace Verrimund;
@@ -85,7 +86,10 @@ public class GameStorageData : StorageData
         LastUpdateTime = DateTimeHelper.GetStringDateTime(DateTimeHelper.DateNow);
     }
 
-    /// <summary>Fills in what an older file lacks and draws the install's seed while it has none.</summary>
+    /// <summary>
+    /// Fills in what an older file lacks, draws the install's seed while it has none, and brings values the game
+    /// could never have written back into range: volumes into 0 to 1, currencies up to 0 (each logged).
+    /// </summary>
     public override void ProcessDataOnLoadCompleted()
     {
         // The fields are declared non-null for their readers, but a file can still hold null or lack them.
@@ -94,5 +98,25 @@ public class GameStorageData : StorageData
         PurchasedTraits ??= new List<string>();
         if (RandomSeedValue < 0) RandomSeedValue = Rand.Range(0, int.MaxValue);
         PlayerItemStats ??= new PlayerItemStats();
+        PlayerItemStats.FillMissingLists();
+        SettingData.MasterVol = Volume(SettingData.MasterVol, nameof(SettingData.MasterVol));
+        SettingData.MusicVol = Volume(SettingData.MusicVol, nameof(SettingData.MusicVol));
+        SettingData.SFXVol = Volume(SettingData.SFXVol, nameof(SettingData.SFXVol));
+        Platinum = Amount(Platinum, nameof(Platinum));
+        Gold = Amount(Gold, nameof(Gold));
+    }
+
+    private static float Volume(float value, string field)
+    {
+        var clamped = Math.Clamp(value, 0f, 1f);
+        if (clamped != value) Log.Warning($"The profile's {field} {value.ToString(CultureInfo.InvariantCulture)} is outside 0 to 1; it is read as {clamped.ToString(CultureInfo.InvariantCulture)}");
+        return clamped;
+    }
+
+    private static int Amount(int value, string field)
+    {
+        if (value >= 0) return value;
+        Log.Warning($"The profile's {field} {value.ToString(CultureInfo.InvariantCulture)} is below 0; it is read as 0");
+        return 0;
     }
 }

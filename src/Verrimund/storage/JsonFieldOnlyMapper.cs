@@ -401,7 +401,8 @@ public static class JsonFieldOnlyMapper
     }
 
     // Number classes: a fraction or an exponent makes a double; otherwise the smallest of 32 and 64 bits
-    // that holds it. A whole number beyond 64 bits reads as 0, as saves have always read it.
+    // that holds it. A whole number beyond 64 bits reads as 0, as saves have always read it, and says so in
+    // the log. A number beyond the double range fails: it would read as infinity, which has no JSON form.
     private static object ReadScalar(ref Utf8JsonReader reader)
     {
         switch (reader.TokenType)
@@ -416,9 +417,15 @@ public static class JsonFieldOnlyMapper
 
         ReadOnlySpan<byte> digits = reader.ValueSpan;
         if (digits.IndexOfAny((byte)'.', (byte)'e', (byte)'E') >= 0)
-            return double.Parse(digits, NumberStyles.Float, CultureInfo.InvariantCulture);
+        {
+            double number = double.Parse(digits, NumberStyles.Float, CultureInfo.InvariantCulture);
+            if (!double.IsFinite(number))
+                throw new JsonMapperException($"The number {Encoding.UTF8.GetString(digits)} is beyond the range of a double");
+            return number;
+        }
         if (int.TryParse(digits, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int small)) return small;
         if (long.TryParse(digits, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long large)) return large;
+        Verrimund.Engine.Log.Warning($"The whole number {Encoding.UTF8.GetString(digits)} in a saved text is beyond 64 bits; it is read as 0");
         return 0;
     }
 

@@ -20,4 +20,13 @@ public class PlayerItemStats
 
     /// <summary>Kept in the file; nothing reads it.</summary>
     public string? LastTimeWatchAds;
+
+    /// <summary>Gives every list a file saved as null (or lacking) an empty one: the station walks them all.</summary>
+    public void FillMissingLists()
+    {
+        PurchasedIdList ??= new List<string>();
+        AvailabeIdList ??= new List<string>();
+        TrackedShopID ??= new List<string>();
+        LastTimeTracker ??= new List<string>();
+    }
 }

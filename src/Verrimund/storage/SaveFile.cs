@@ -64,27 +64,114 @@ internal sealed class SaveFile
         }
     }
 
-    /// <summary>The file to read: the final one, else the twin alone (a save that was cut short), else none.</summary>
-    public string? NewestPath()
+    /// <summary>Lets a test stand in for the file system's reading, to fail it as a machine would; gets the path.</summary>
+    internal static Func<string, string>? ReadForTests { get; set; }
+
+    /// <summary>
+    /// Reads the document with <paramref name="parse"/> (which throws when the text does not hold one): the final
+    /// file, else the twin. A twin that reads where the final file does not is the document: the unreadable file is
+    /// kept as ".bad" and the twin's text put in its place, the twin staying too. A file that cannot be opened at
+    /// all (no permission) is left where it is and nothing is read from beside it, since a later save would go
+    /// over it. Outcomes and failures are logged here.
+    /// </summary>
+    public ReadResult Read(Action<string> parse)
     {
         var final = FinalPath;
-        if (File.Exists(final)) return final;
         var twin = TmpPath;
-        return File.Exists(twin) ? twin : null;
+        var hasFinal = File.Exists(final);
+        var hasTwin = File.Exists(twin);
+        if (!hasFinal && !hasTwin) return new ReadResult(ReadOutcome.NoFile, null, null);
+
+        var first = hasFinal ? final : twin;
+        var read = TryRead(first, parse, out var problem);
+        if (read == ReadOutcome.Read)
+        {
+            // The twin alone: a save was cut short after the final file went. A copy in the final place means the
+            // next save, which starts by rewriting the twin, never holds the only good text.
+            if (!hasFinal) PutInPlace(twin, final);
+            return new ReadResult(ReadOutcome.Read, first, null);
+        }
+        if (read == ReadOutcome.CannotOpen) return new ReadResult(ReadOutcome.CannotOpen, first, problem);
+
+        if (hasFinal && hasTwin)
+        {
+            if (TryRead(twin, parse, out var twinProblem) == ReadOutcome.Read)
+            {
+                Log.Warning($"The {label} file {final} could not be read ({problem}); its twin {twin} could, and is used");
+                if (!SetAside(final)) return new ReadResult(ReadOutcome.Read, twin, null) { KeptInPlace = true };
+                PutInPlace(twin, final);
+                return new ReadResult(ReadOutcome.Read, twin, null);
+            }
+            Log.Error($"The {label} twin {twin} could not be read either ({twinProblem})");
+        }
+        return SetAside(first)
+            ? new ReadResult(ReadOutcome.Unreadable, first, problem)
+            : new ReadResult(ReadOutcome.Unreadable, first, problem) { KeptInPlace = true };
     }
 
-    /// <summary>Moves an unreadable file to the ".bad" path (replacing an older one) so the defaults never overwrite it.</summary>
-    public void SetAside(string path)
+    /// <summary>Moves an unreadable file to the ".bad" path (replacing an older one) so the defaults never overwrite it; false when it could not be moved.</summary>
+    public bool SetAside(string path)
     {
         var bad = BadPath;
         try
         {
             File.Move(path, bad, overwrite: true);
             Log.Warning($"The unreadable {label} file was kept as {bad}");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The unreadable {label} file {path} could not be kept as {bad}", e);
+            return false;
+        }
+    }
+
+    private ReadOutcome TryRead(string path, Action<string> parse, out string? problem)
+    {
+        string text;
+        try
+        {
+            text = ReadForTests is { } read ? read(path) : File.ReadAllText(path);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            // Not the text's fault: the file may hold the player's progress, so it is neither moved nor replaced.
+            Log.Error($"The {label} file {path} cannot be opened; it is left as it is", e);
+            problem = e.Message;
+            return ReadOutcome.CannotOpen;
+        }
+        catch (IOException e)
+        {
+            Log.Error($"The {label} file {path} could not be read", e);
+            problem = e.Message;
+            return ReadOutcome.Unreadable;
+        }
+        try
+        {
+            parse(text);
+            problem = null;
+            return ReadOutcome.Read;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The {label} file {path} could not be read", e);
+            problem = e.Message;
+            return ReadOutcome.Unreadable;
+        }
+    }
+
+    private void PutInPlace(string twin, string final)
+    {
+        try
+        {
+            File.Copy(twin, final, overwrite: false);
+            using var stream = new FileStream(final, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The twin still holds the text; the next save puts it in place.
+            Log.Warning($"The {label} twin {twin} could not be copied to {final}: {e.Message}");
         }
     }
 
@@ -199,6 +286,29 @@ internal sealed class SaveFile
     private void Run(Action? callback)
     {
         if (callback is not null) Callbacks.Raise(callback, $"the {label} save");
+    }
+
+    /// <summary>How a read of the document went.</summary>
+    public enum ReadOutcome
+    {
+        /// <summary>Neither the final file nor the twin exists.</summary>
+        NoFile,
+
+        /// <summary>The document was read.</summary>
+        Read,
+
+        /// <summary>The file holds no readable document; it was kept as ".bad" unless <see cref="ReadResult.KeptInPlace"/>.</summary>
+        Unreadable,
+
+        /// <summary>The file exists but cannot be opened (no permission); it is left where it is.</summary>
+        CannotOpen,
+    }
+
+    /// <summary>The outcome of a read, the file it concerned and, for a failure, the reason.</summary>
+    public sealed record ReadResult(ReadOutcome Outcome, string? Path, string? Problem)
+    {
+        /// <summary>An unreadable final file that could not be moved aside: it still sits where a save would write.</summary>
+        public bool KeptInPlace { get; init; }
     }
 
     private sealed record Job(long Number, string Text, string FinalPath, string TmpPath);

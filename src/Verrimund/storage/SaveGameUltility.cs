@@ -76,10 +76,10 @@ public sealed class SaveGameUltility
     }
 
     /// <summary>
-    /// Reads the quick-save into <see cref="Data"/> on the main thread (the final file, else the twin alone) and
-    /// then calls <paramref name="onLoadCompleted"/> with it, whatever happened; Data is null when there was no
-    /// file or it could not be read (such a file is kept as ".bad"). After a save in this run the file is not
-    /// read: the snapshot saved last is handed back.
+    /// Reads the quick-save into <see cref="Data"/> on the main thread (the final file, else the twin) and then
+    /// calls <paramref name="onLoadCompleted"/> with it, whatever happened; Data is null when there was no file or
+    /// it could not be read (such a file is kept as ".bad", or left in place when it cannot be opened at all).
+    /// After a save in this run the file is not read: the snapshot saved last is handed back.
     /// </summary>
     public void LoadQuickSave(Action<SaveGameData?>? onLoadCompleted)
     {
@@ -90,25 +90,14 @@ public sealed class SaveGameUltility
         }
         Data = null;
         RegisterJsonImporter();
-        var path = Road.NewestPath();
-        if (path is null)
+        var read = Road.Read(text => Data = JsonFieldOnlyMapper.ToObject<SaveGameData>(text)
+            ?? throw new JsonMapperException("The file holds no snapshot"));
+        // Start-up goes on whatever is wrong with the file; an unreadable one stays beside the next save for a look.
+        if (read.Outcome == SaveFile.ReadOutcome.NoFile) Log.Info("No quick-save file; there is no mission to continue");
+        else if (read.Outcome != SaveFile.ReadOutcome.Read)
         {
-            Log.Info("No quick-save file; there is no mission to continue");
-        }
-        else
-        {
-            try
-            {
-                Data = JsonFieldOnlyMapper.ToObject<SaveGameData>(File.ReadAllText(path))
-                    ?? throw new JsonMapperException("The file holds no snapshot");
-            }
-            catch (Exception e)
-            {
-                // Start-up goes on whatever is wrong with the file; it stays beside the next save for a look.
-                Log.Error($"The quick-save {path} could not be read; there is no mission to continue", e);
-                Data = null;
-                Road.SetAside(path);
-            }
+            Log.Error($"The quick-save {read.Path} could not be read; there is no mission to continue");
+            Data = null;
         }
         onLoadCompleted?.Invoke(Data);
     }

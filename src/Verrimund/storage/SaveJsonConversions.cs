@@ -18,7 +18,9 @@ internal static class SaveJsonConversions
             JsonFieldOnlyMapper.RegisterExporter<int>(static (value, writer) => writer.Write(value));
             // Widened exactly, so 0.1f is written as the double nearest to it, never re-rounded to "0.1".
             JsonFieldOnlyMapper.RegisterExporter<float>(static (value, writer) => writer.Write((double)value));
-            JsonFieldOnlyMapper.RegisterImporter<double, float>(static value => (float)value);
+            // A number beyond the float range would load as infinity, which no save can write back.
+            JsonFieldOnlyMapper.RegisterImporter<double, float>(static value =>
+                float.IsFinite((float)value) ? (float)value : throw new OverflowException("The number is beyond the range of a float"));
             JsonFieldOnlyMapper.RegisterImporter<int, long>(static value => value);
             registered = true;
         }

@@ -68,6 +68,10 @@ public class JsonReadTests
     [InlineData("""{"numbers":[1,null]}""", "Can't assign null to an instance of type Int32")]
     [InlineData("""{"inner":[1,2]}""", "Type Defaults can't act as an array")]
     [InlineData("""{"name":{"a":1}}""", "Type String has no parameterless constructor to read a JSON value into")]
+    [InlineData("""{"single":1e39}""", "Can't assign value '1E+39' (type Double) to type Single")]
+    [InlineData("""{"single":-3.5e38}""", "Can't assign value '-3.5E+38' (type Double) to type Single")]
+    [InlineData("""{"precise":1e400}""", "The number 1e400 is beyond the range of a double")]
+    [InlineData("""{"loose":-2E999}""", "The number -2E999 is beyond the range of a double")]
     public void Values_that_do_not_fit_their_field_fail_with_the_mappers_message(string json, string message)
     {
         var failure = Assert.Throws<JsonMapperException>(() => JsonFieldOnlyMapper.ToObject<Kinds>(json));

@@ -73,6 +73,8 @@ public sealed class ProfileStoreTests : IDisposable
     [InlineData("an array", "[1,2,3]")]
     [InlineData("null", "null")]
     [InlineData("a value of the wrong kind", """{"Gold":"lots"}""")]
+    [InlineData("a volume beyond the float range", """{"SettingData":{"MasterVol":1e39}}""")]
+    [InlineData("a volume beyond the double range", """{"SettingData":{"SFXVol":-1e400}}""")]
     public void An_unreadable_profile_is_kept_as_bad_and_the_defaults_take_its_place(string _, string broken)
     {
         scope.WriteProfile("GameStorage.dat", broken);
@@ -104,6 +106,71 @@ public sealed class ProfileStoreTests : IDisposable
         Assert.Empty(data.PlayerItemStats.PurchasedIdList);
         Assert.Empty(data.PlayerItemStats.AvailabeIdList);
         Assert.Equal(1f, data.SettingData.MasterVol);
+    }
+
+    // A profile edited by hand or by an older build, the values the game reads, and what the log says about them.
+    public static TheoryData<string, string, float[], (int Platinum, int Gold), string[]> Repairs => new()
+    {
+        {
+            "volumes above 1 and below 0",
+            """{"SettingData":{"MasterVol":1.5,"MusicVol":-0.25,"SFXVol":0.5}}""",
+            [1f, 0f, 0.5f], (0, 0), ["MasterVol 1.5 is outside 0 to 1", "MusicVol -0.25 is outside 0 to 1"]
+        },
+        {
+            "currencies below 0",
+            """{"Platinum":-3,"Gold":-2000}""",
+            [1f, 1f, 1f], (0, 0), ["Platinum -3 is below 0", "Gold -2000 is below 0"]
+        },
+        {
+            "a whole number beyond 64 bits",
+            """{"Platinum":5,"Gold":123456789012345678901234567890}""",
+            [1f, 1f, 1f], (5, 0), ["123456789012345678901234567890 in a saved text is beyond 64 bits"]
+        },
+        {
+            "values in range",
+            """{"SettingData":{"MasterVol":0.0,"MusicVol":1.0,"SFXVol":0.25},"Platinum":0,"Gold":12}""",
+            [0f, 1f, 0.25f], (0, 12), []
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Repairs))]
+    public void Values_the_game_could_not_have_written_are_brought_into_range_on_load_and_logged(
+        string _, string text, float[] volumes, (int Platinum, int Gold) currencies, string[] warnings)
+    {
+        scope.WriteProfile("GameStorage.dat", text);
+
+        GameStorage.Instance.Load();
+        GameStorage.Instance.Save();
+        scope.Settle();
+
+        var data = GameStorage.Instance.Data;
+        Assert.Equal(volumes, new[] { data.SettingData.MasterVol, data.SettingData.MusicVol, data.SettingData.SFXVol });
+        Assert.Equal(currencies, (data.Platinum, data.Gold));
+        var repairs = scope.Captured.At(LogLevel.Warning)
+            .Where(l => l.Contains("is outside 0 to 1") || l.Contains("is below 0") || l.Contains("beyond 64 bits")).ToList();
+        Assert.Equal(warnings.Length, repairs.Count);
+        foreach (var warning in warnings) Assert.Single(repairs, l => l.Contains(warning));
+        Assert.False(File.Exists(Path.Combine(scope.Urst, "GameStorage.bad")));
+        Assert.Contains($"\"Platinum\":{currencies.Platinum},\"Gold\":{currencies.Gold},", scope.Profile("GameStorage.dat"));
+    }
+
+    // Without the fill the upgrade station threw each time it opened over such a profile.
+    [Fact]
+    public void Lists_saved_as_null_come_back_empty_and_are_written_as_empty_lists()
+    {
+        scope.WriteProfile("GameStorage.dat",
+            """{"PurchasedTraits":null,"CompletedLevel":null,"PlayerItemStats":{"PurchasedIdList":null,"AvailabeIdList":null,"TrackedShopID":null,"LastTimeTracker":null}}""");
+
+        GameStorage.Instance.Load();
+        GameStorage.Instance.Save();
+        scope.Settle();
+
+        var stats = GameStorage.Instance.Data.PlayerItemStats;
+        Assert.All([stats.PurchasedIdList, stats.AvailabeIdList, stats.TrackedShopID, stats.LastTimeTracker], Assert.Empty);
+        Assert.Contains(
+            "\"PurchasedTraits\":[],\"CompletedLevel\":[],\"PlayerItemStats\":{\"PurchasedIdList\":[],\"AvailabeIdList\":[],\"TrackedShopID\":[],\"LastTimeTracker\":[],",
+            scope.Profile("GameStorage.dat"));
     }
 
     // Without the mend the second request is dropped and the file keeps the gold of the first.

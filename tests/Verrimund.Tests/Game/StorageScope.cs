@@ -24,6 +24,7 @@ internal sealed class StorageScope : IDisposable
         Host = new EngineHost(HostOptions.ForTests());
         BaseUserStorage.ResetAllForTests();
         SaveGameUltility.ResetForTests();
+        PlayerNotices.ResetForTests();
         DateTimeHelper.DeviceClock = () => Today.AddHours(15);
         Log.AddSink(Captured);
     }
@@ -71,10 +72,12 @@ internal sealed class StorageScope : IDisposable
     public void Dispose()
     {
         SaveFile.BeforeWriteForTests = null;
+        SaveFile.ReadForTests = null;
         SettleWrites();
         Log.RemoveSink(Captured);
         BaseUserStorage.ResetAllForTests();
         SaveGameUltility.ResetForTests();
+        PlayerNotices.ResetForTests();
         DateTimeHelper.DeviceClock = static () => DateTime.Now;
         DataFolder.Override(null);
         Log.ConsoleEnabled = true;

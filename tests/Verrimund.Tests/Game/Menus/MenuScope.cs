@@ -12,12 +12,16 @@ internal sealed class MenuScope : IDisposable
 {
     private readonly StorageScope storage = new();
     private readonly GameContentScope content = new();
+    private readonly string loaded;
 
     public MenuScope()
     {
         Screen.SetSize(1280, 720);
         UpgradeStationController.ResetForTests();
         EventManager.Control.Reset();
+        // As start-up does: a store that never loaded saves nothing.
+        foreach (var store in BaseUserStorage.ListAllStorage) store.Load();
+        loaded = ProfileOnDisk();
     }
 
     public EngineHost Host => storage.Host;
@@ -34,12 +38,8 @@ internal sealed class MenuScope : IDisposable
         return storage.Profile("GameStorage.dat");
     }
 
-    /// <summary>True when no write of the profile file has happened.</summary>
-    public bool ProfileNeverWritten()
-    {
-        storage.Settle();
-        return !File.Exists(Path.Combine(storage.Urst, "GameStorage.dat"));
-    }
+    /// <summary>True when the profile file holds what loading left in it: nothing was saved since.</summary>
+    public bool ProfileUnchangedSinceLoad() => ProfileOnDisk() == loaded;
 
     /// <summary>The messages of the log lines that contain the text, without their time and level.</summary>
     public IEnumerable<string> LogLines(string containing) =>

@@ -46,7 +46,7 @@ public sealed class ShopGrantTests : IDisposable
         }
         else
         {
-            Assert.True(scope.ProfileNeverWritten());
+            Assert.True(scope.ProfileUnchangedSinceLoad());
         }
     }
 

@@ -86,7 +86,7 @@ public sealed class UpgradeStationTests : IDisposable
         Assert.Equal(bought ? ["HeroBasicMed"] : [], scope.Profile.PurchasedTraits);
         Assert.Equal(bought ? ItemStatus.Purchased : ItemStatus.Available, Status(station, "HeroBasicMed"));
         Assert.Equal(bought ? 0 : 1, scope.LogLines("not enough gold or platinum").Count());
-        if (!bought) Assert.True(scope.ProfileNeverWritten());
+        if (!bought) Assert.True(scope.ProfileUnchangedSinceLoad());
     }
 
     [Fact]
