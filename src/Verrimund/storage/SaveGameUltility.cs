@@ -49,10 +49,11 @@ public sealed class SaveGameUltility
     public static void RegisterJsonImporter() => SaveJsonConversions.Register();
 
     /// <summary>
-    /// Starts saving a snapshot and returns at once. The text is made now, while the mission cannot change, and
-    /// <see cref="Data"/> becomes a detached copy of it; a save asked for while one runs is written right after.
+    /// Starts saving a snapshot and returns at once: true when it was taken. The text is made now, while the mission
+    /// cannot change, and <see cref="Data"/> becomes a detached copy of it; a save asked for while one runs is
+    /// written right after. False when the snapshot could not be turned into text (the file stays as it was).
     /// </summary>
-    public void QuickSave(SaveGameData data)
+    public bool QuickSave(SaveGameData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         RegisterJsonImporter();
@@ -68,11 +69,12 @@ public sealed class SaveGameUltility
         {
             Log.Error("The quick-save could not be turned into text; its file is left as it was", e);
             Callbacks.Raise(OnSaveFailed, e.Message, "quick-saving");
-            return;
+            return false;
         }
         Data = copy;
         savedThisRun = true;
         Road.Write(text);
+        return true;
     }
 
     /// <summary>
@@ -101,6 +103,8 @@ public sealed class SaveGameUltility
             {
                 Data = JsonFieldOnlyMapper.ToObject<SaveGameData>(File.ReadAllText(path))
                     ?? throw new JsonMapperException("The file holds no snapshot");
+                // A mission without its stage record cannot be continued; offering it would fail inside the mission.
+                if (Data is { HasSaveFile: true, stageData: null }) throw new JsonMapperException("The file holds a mission without its stage record");
             }
             catch (Exception e)
             {
