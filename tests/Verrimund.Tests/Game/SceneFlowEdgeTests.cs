@@ -31,7 +31,7 @@ public sealed class SceneFlowEdgeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, true, "Mission2")]
+    [InlineData("mission2-1", true, "Mission2")]
     [InlineData("an older stage", false, GameManager.MainMenuScene)]
     public void A_saved_mission_is_continued_only_when_the_stage_accepts_it(string? versionID, bool accepted, string expectedScene)
     {

@@ -107,7 +107,7 @@ public sealed class MissionListTests : IDisposable
             File.WriteAllText(Path.Combine(data, "quick_save", "quicksave.dat"),
                 JsonFieldOnlyMapper.ToJson(new SaveGameData
                 {
-                    SceneName = "Mission2", HasSaveFile = true, upgradeTraitsInfo = new List<string>(),
+                    SceneName = "Mission2", HasSaveFile = true, versionID = "mission2-1", upgradeTraitsInfo = new List<string>(),
                     stageData = new StageControllerSaveData { Day = 2 },
                 }));
         }).AtMainMenu();
