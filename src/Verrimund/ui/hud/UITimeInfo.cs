@@ -60,7 +60,7 @@ public sealed class UITimeInfo : Component
         if (timeSlider.IsAlive()) timeSlider.value = current;
         if (!phaseText.IsAlive() || phaseNames.Count < 3) return;
         // Fixed texts only: the bar moves every second, and a number formatted each time would allocate.
-        var phase = current < allDay - evening ? 0 : current < allDay - night ? 1 : 2;
+        var phase = current < allDay - evening - night ? 0 : IsNightTime() ? 2 : 1;
         phaseText.text = phaseNames[phase];
     }
 }
