@@ -21,6 +21,12 @@ public sealed class GameplayManager : Component
     /// <summary>The stage controller; every lookup of the stage goes through it.</summary>
     public StageController? stageController;
 
+    /// <summary>The colonist catalogue: templates by class, the first entry of a class counting.</summary>
+    public SOCharactorInfo? charactorInfo;
+
+    /// <summary>The monster catalogue: templates by class, the first entry of a class counting.</summary>
+    public SOMonsterInfo? monsterInfo;
+
     /// <summary>The research catalogue: research bonuses and the research lab read it.</summary>
     public SOResearchInfos? researchInfos;
 

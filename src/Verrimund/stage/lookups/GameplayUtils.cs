@@ -64,6 +64,18 @@ public class GameplayUtils
         LabEventCompleted.Trigger();
     }
 
+    /// <summary>Drops <paramref name="number"/> pickups of scrap or food at a place; other kinds drop nothing.</summary>
+    public static void SpawnResource(CollectibleItemEnum type, int number, Vector3 startPosition)
+    {
+        var pickups = CollectibleManager;
+        if (!pickups.IsAlive()) return;
+        for (var i = 0; i < number; i++)
+        {
+            if (type == CollectibleItemEnum.Scrap) pickups.CreateScrap(startPosition, true);
+            else if (type == CollectibleItemEnum.Food) pickups.CreateFood(startPosition, true);
+        }
+    }
+
     /// <summary>True when the object stands right of the generator; at its x or left of it, false.</summary>
     public static bool GetMySide(Transform me)
     {
