@@ -138,6 +138,21 @@ public sealed class SetUpAndSnapshotTests : IDisposable
     }
 
     [Fact]
+    public void A_snapshot_that_cannot_become_text_is_reported_once_and_not_logged_as_saved()
+    {
+        var stage = Stage();
+        stage.NewGame();
+        stage.Script!.restored = new Dictionary<object, int> { [new object()] = 1 };
+
+        stage.Manager.SaveData();
+        stage.Storage.Settle();
+
+        Assert.False(File.Exists(Path.Combine(stage.Storage.QuickSaveFolder, "quicksave.dat")));
+        Assert.Contains(stage.Storage.Captured.At(LogLevel.Error), l => l.Contains("could not be turned into text", StringComparison.Ordinal));
+        Assert.DoesNotContain(stage.Storage.Captured.Lines, l => l.Line.Contains("Save completetd", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_snapshot_keeps_the_upgrades_the_mission_started_with_whatever_is_bought_meanwhile()
     {
         var fresh = Stage();
