@@ -18,6 +18,7 @@ internal static class Program
             ["json"] = () => new JsonScenario(1600),
             ["physics"] = () => new PhysicsScenario(),
             ["physics-pile"] = () => new PhysicsPileScenario(1600),
+            ["quicksave"] = () => new QuickSaveScenario(monsters: 1600, colonists: 40, buildings: 30),
         };
 
         // The sprite scenario needs a display, so it only runs when asked for by name.

@@ -23,7 +23,9 @@ public static class GameApp
         Platform.IsHeadless = options.Headless;
         Log.Info($"{ProductName} {version} starting ({(options.Headless ? "headless" : "window")}), data in {DataFolder.Path}");
 
-        var host = new EngineHost(new HostOptions { Deterministic = options.Headless });
+        // A scripted play counts frames, so its frames must last 1/60 s whatever the machine's speed; otherwise a
+        // screenshot "at frame N" would show a different moment of game time on a slow run.
+        var host = new EngineHost(new HostOptions { Deterministic = options.Headless || options.InputScript is not null });
         if (!LoadProjectSettings()) return 1;
         Catalogues.RegisterResolvers();
         Tweens.Reserve(1000, 50);

@@ -49,10 +49,11 @@ public sealed class SaveGameUltility
     public static void RegisterJsonImporter() => SaveJsonConversions.Register();
 
     /// <summary>
-    /// Starts saving a snapshot and returns at once. The text is made now, while the mission cannot change, and
-    /// <see cref="Data"/> becomes a detached copy of it; a save asked for while one runs is written right after.
+    /// Starts saving a snapshot and returns at once: true when it was taken. The text is made now, while the mission
+    /// cannot change, and <see cref="Data"/> becomes a detached copy of it; a save asked for while one runs is
+    /// written right after. False when the snapshot could not be turned into text (the file stays as it was).
     /// </summary>
-    public void QuickSave(SaveGameData data)
+    public bool QuickSave(SaveGameData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         RegisterJsonImporter();
@@ -68,11 +69,12 @@ public sealed class SaveGameUltility
         {
             Log.Error("The quick-save could not be turned into text; its file is left as it was", e);
             Callbacks.Raise(OnSaveFailed, e.Message, "quick-saving");
-            return;
+            return false;
         }
         Data = copy;
         savedThisRun = true;
         Road.Write(text);
+        return true;
     }
 
     /// <summary>
@@ -90,8 +92,13 @@ public sealed class SaveGameUltility
         }
         Data = null;
         RegisterJsonImporter();
-        var read = Road.Read(text => Data = JsonFieldOnlyMapper.ToObject<SaveGameData>(text)
-            ?? throw new JsonMapperException("The file holds no snapshot"));
+        var read = Road.Read(text =>
+        {
+            Data = JsonFieldOnlyMapper.ToObject<SaveGameData>(text) ?? throw new JsonMapperException("The file holds no snapshot");
+            // A mission without its stage record cannot be continued; offering it would fail inside the mission.
+            if (Data is { HasSaveFile: true, stageData: null })
+                throw new JsonMapperException("The file holds a mission without its stage record");
+        });
         // Start-up goes on whatever is wrong with the file; an unreadable one stays beside the next save for a look.
         if (read.Outcome == SaveFile.ReadOutcome.NoFile) Log.Info("No quick-save file; there is no mission to continue");
         else if (read.Outcome != SaveFile.ReadOutcome.Read)

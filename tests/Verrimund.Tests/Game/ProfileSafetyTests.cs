@@ -198,7 +198,7 @@ public sealed class ProfileSafetyTests : IDisposable
     [Fact]
     public void A_quick_save_that_cannot_be_opened_stays_and_a_broken_one_falls_back_to_its_twin()
     {
-        const string Snapshot = """{"SceneName":"Mission2","versionID":"v1","HasSaveFile":true}""";
+        const string Snapshot = """{"SceneName":"Mission2","versionID":"v1","HasSaveFile":true,"stageData":{"Day":2}}""";
         Directory.CreateDirectory(scope.QuickSaveFolder);
         var final = Path.Combine(scope.QuickSaveFolder, "quicksave.dat");
         var twin = Path.Combine(scope.QuickSaveFolder, "quicksave.tmp");

@@ -110,7 +110,8 @@ public sealed class QuickSaveTests : IDisposable
     public void A_snapshot_left_only_as_the_twin_is_loaded()
     {
         Directory.CreateDirectory(scope.QuickSaveFolder);
-        File.WriteAllText(Path.Combine(scope.QuickSaveFolder, "quicksave.tmp"), EmptySnapshot.Replace("\"HasSaveFile\":false", "\"HasSaveFile\":true"));
+        File.WriteAllText(Path.Combine(scope.QuickSaveFolder, "quicksave.tmp"), EmptySnapshot
+            .Replace("\"HasSaveFile\":false", "\"HasSaveFile\":true").Replace("\"stageData\":null", "\"stageData\":{\"Day\":2}"));
 
         SaveGameUltility.Instance.LoadQuickSave(null);
 
@@ -122,6 +123,8 @@ public sealed class QuickSaveTests : IDisposable
     [InlineData("")]
     [InlineData("""{"SceneName":"Mission2","HasSaveFile":tr""")]
     [InlineData("""{"difficulty":"hard"}""")]
+    // A mission without its stage record could only fail once continued.
+    [InlineData("""{"SceneName":"Mission2","HasSaveFile":true,"stageData":null,"upgradeTraitsInfo":[]}""")]
     public void A_missing_or_unreadable_quick_save_gives_no_mission_and_start_up_goes_on(string? file)
     {
         if (file is not null)

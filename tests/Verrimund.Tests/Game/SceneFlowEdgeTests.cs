@@ -31,12 +31,16 @@ public sealed class SceneFlowEdgeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, true, "Mission2")]
+    [InlineData("mission2-1", true, "Mission2")]
     [InlineData("an older stage", false, GameManager.MainMenuScene)]
     public void A_saved_mission_is_continued_only_when_the_stage_accepts_it(string? versionID, bool accepted, string expectedScene)
     {
         game = new GameRun(beforeBoot: data =>
-            WriteSave(data, new SaveGameData { SceneName = "Mission2", HasSaveFile = true, versionID = versionID, upgradeTraitsInfo = new List<string>() }));
+            WriteSave(data, new SaveGameData
+            {
+                SceneName = "Mission2", HasSaveFile = true, versionID = versionID, upgradeTraitsInfo = new List<string>(),
+                stageData = new StageControllerSaveData { Day = 2 },
+            }));
         game.StepToMainMenu();
         Assert.True(game.Manager.HasSaveFile);
         World.FindFirstOfType<CampaignModeButton>()!.OnButtonClick();
@@ -52,7 +56,10 @@ public sealed class SceneFlowEdgeTests : IDisposable
     [Fact]
     public void A_saved_scene_name_that_names_no_scene_brings_the_menu_back_with_a_message()
     {
-        game = new GameRun(beforeBoot: data => WriteSave(data, new SaveGameData { SceneName = "Mission0", HasSaveFile = true, upgradeTraitsInfo = new List<string>() }));
+        game = new GameRun(beforeBoot: data => WriteSave(data, new SaveGameData
+        {
+            SceneName = "Mission0", HasSaveFile = true, upgradeTraitsInfo = new List<string>(), stageData = new StageControllerSaveData { Day = 2 },
+        }));
         game.StepToMainMenu();
 
         game.Manager.ContinueGame();

@@ -105,7 +105,11 @@ public sealed class MissionListTests : IDisposable
         {
             Directory.CreateDirectory(Path.Combine(data, "quick_save"));
             File.WriteAllText(Path.Combine(data, "quick_save", "quicksave.dat"),
-                JsonFieldOnlyMapper.ToJson(new SaveGameData { SceneName = "Mission2", HasSaveFile = true, upgradeTraitsInfo = new List<string>() }));
+                JsonFieldOnlyMapper.ToJson(new SaveGameData
+                {
+                    SceneName = "Mission2", HasSaveFile = true, versionID = "mission2-1", upgradeTraitsInfo = new List<string>(),
+                    stageData = new StageControllerSaveData { Day = 2 },
+                }));
         }).AtMainMenu();
         var ask = MenuPlaythrough.Find<UIContinuePanel>();
         var list = MenuPlaythrough.Find<CampaignListController>();

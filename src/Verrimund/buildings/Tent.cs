@@ -1,0 +1,12 @@
+namespace Verrimund;
+
+// The stage's minimal version of the tent, until the plain buildings replace it: the room it adds.
+/// <summary>A tent: room for more colonists.</summary>
+public class Tent : BaseInteractable
+{
+    /// <summary>How many colonists it gives room to.</summary>
+    public int cappacity;
+
+    /// <summary>How many colonists it gives room to now.</summary>
+    public int Cappacity => cappacity;
+}

@@ -1,0 +1,19 @@
+using Verrimund.Engine;
+
+namespace Verrimund;
+
+/// <summary>The lookups of the monsters' domain.</summary>
+public sealed class MonsterUtils : GameplayUtils
+{
+    private MonsterUtils()
+    {
+    }
+
+    /// <summary>The unit vector of a side: right (1, 0, 0), left (−1, 0, 0), anything else zero.</summary>
+    public static Vector3 GetDirectionVector(Direction direction) => direction switch
+    {
+        Direction.Right => new Vector3(1f, 0f, 0f),
+        Direction.Left => new Vector3(-1f, 0f, 0f),
+        _ => new Vector3(0f, 0f, 0f),
+    };
+}
