@@ -18,6 +18,7 @@ internal static class Program
             ["json"] = () => new JsonScenario(1600),
             ["physics"] = () => new PhysicsScenario(),
             ["physics-pile"] = () => new PhysicsPileScenario(1600),
+            ["crowd"] = () => new CrowdScenario(200),
         };
 
         // The sprite scenario needs a display, so it only runs when asked for by name.

@@ -96,7 +96,8 @@ internal sealed class CharacterFixture
 /// <summary>A weapon that notes the frame of every shot and its target.</summary>
 internal sealed class NotingGun : BaseGunController
 {
-    public readonly List<int> FiredAt = new();
+    // Room for long runs, so that noting a shot does not show up in allocation tests.
+    public readonly List<int> FiredAt = new(256);
     public GameObject? LastTarget;
 
     public override void Attack(GameObject? target)
