@@ -248,17 +248,19 @@ public class NormalCharactorController : BaseCharactorController
 
     /// <summary>
     /// Walks to <paramref name="target"/> and calls <paramref name="onCompleted"/> on arrival (at once when
-    /// already there). A new walk replaces the running one, whose callback then never runs; so does death.
+    /// already there). A new walk replaces the running one, whose callback then never runs; so does death, and
+    /// a corpse is never walked anywhere.
     /// </summary>
     public void AutoMoveToPostion(Vector3 target, Action? onCompleted)
     {
+        if (isDead) return;
         if (IsInCorrectPosition(target, out _))
         {
             onCompleted?.Invoke();
             return;
         }
         StopWalk();
-        if (isDead || !GameObject.ActiveInHierarchy) return;
+        if (!GameObject.ActiveInHierarchy) return;
         _moveToTargetCo = StartRoutine(WalkTo(target, onCompleted));
     }
 

@@ -46,6 +46,10 @@ public class ControllerTests
         // Carried to the point anyway (a knock-back, a push): still no arrival.
         c.Transform.Position = new Vector3(5, 0, 0);
         Host.StepFrames(10);
+        // Nor does an order given to the corpse, not even one to where it lies.
+        c.AutoMoveToPostion(new Vector3(5, 0, 0), () => arrived++);
+        c.AutoMoveToPostion(new Vector3(-5, 0, 0), () => arrived++);
+        Host.StepFrames(10);
 
         Assert.Equal(1, arrived);
         Assert.False(c.IsWalkingToPoint);
