@@ -5,7 +5,8 @@ namespace Verrimund.Bench;
 /// <summary>
 /// A crowd of placeholder characters from the game's templates, with their animators: half of them in duels,
 /// each attacking its opponent again as soon as its last attack has rested (a harmless blow that only flashes
-/// the target), the other half on long walks through the humans' mover job. Simulation only, no window.
+/// the target), the other half on long walks through the humans' mover job. Simulation only, no window; pin it to
+/// one core with `taskset -c 0` to see the one-core figure.
 /// </summary>
 internal sealed class CrowdScenario(int count) : IScenario
 {
@@ -18,8 +19,14 @@ internal sealed class CrowdScenario(int count) : IScenario
     public void SetUp()
     {
         host = new EngineHost(HostOptions.ForTests());
-        Content.Root = Path.Combine(AppContext.BaseDirectory, "content");
-        GameContent.Register();
+        // Sprites, animators and templates only: the game's sound synthesis would share the core being timed.
+        var root = Content.Root = Path.Combine(AppContext.BaseDirectory, "content");
+        RenderSettings.Apply(File.ReadAllText(Path.Combine(root, "rendering.json")), "rendering.json");
+        SpriteLibrary.Load(root);
+        AnimatorControllers.Root = root;
+        AnimationAssets.SpriteResolver = SpriteLibrary.Get;
+        Assets.RegisterResolver<Sprite>(SpriteLibrary.Get);
+        Assets.RegisterResolver<AnimatorController>(AnimatorControllers.Get);
         Tweens.Reserve(2000, 600);
         Rand.Seed(11);
 
