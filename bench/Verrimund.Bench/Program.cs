@@ -19,6 +19,7 @@ internal static class Program
             ["physics"] = () => new PhysicsScenario(),
             ["physics-pile"] = () => new PhysicsPileScenario(1600),
             ["quicksave"] = () => new QuickSaveScenario(monsters: 1600, colonists: 40, buildings: 30),
+            ["crowd"] = () => new CrowdScenario(200),
         };
 
         // The sprite scenario needs a display, so it only runs when asked for by name.

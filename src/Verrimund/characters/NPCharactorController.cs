@@ -1,9 +1,9 @@
 namespace Verrimund;
 
 /// <summary>
-/// A colonist. Only its name is needed by the mission bus so far; the character code adds its base
-/// class and behaviour in its own part of this class.
+/// A colonist. So far it is a plain human fighter on the normal controller; its roles, tasks and save record
+/// come in its own parts of this class.
 /// </summary>
-public partial class NPCharactorController
+public partial class NPCharactorController : NormalCharactorController
 {
 }

@@ -44,6 +44,17 @@ public sealed class CharactorManager : Component
         if (hero.IsAlive()) hero.StartTheGame();
     }
 
+    /// <summary>A second of real time after a monster's death its corpse dissolves, then goes back to the pool.</summary>
+    public void DestroyMonster(MonsterController monster)
+    {
+        var obj = monster.GameObject;
+        Tweens.DelayedCall(1f, () =>
+        {
+            if (monster.shaderController is null) Pool.Return(obj);
+            else monster.shaderController.SetDie(() => Pool.Return(obj));
+        }, unscaled: true).SetLink(obj);
+    }
+
     /// <summary>The colonists' records grouped by class name.</summary>
     public Dictionary<string, object?> SerializeHumanData() => new(humanRecords);
 

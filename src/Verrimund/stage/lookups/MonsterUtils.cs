@@ -9,6 +9,14 @@ public sealed class MonsterUtils : GameplayUtils
     {
     }
 
+    /// <summary>Hands a dead monster to the character registry, which dissolves it and returns it to the pool.</summary>
+    public static void Destroy(MonsterController monster)
+    {
+        var registry = CharactorManager;
+        if (registry.IsAlive()) registry.DestroyMonster(monster);
+        else Pool.Return(monster.GameObject);
+    }
+
     /// <summary>The unit vector of a side: right (1, 0, 0), left (−1, 0, 0), anything else zero.</summary>
     public static Vector3 GetDirectionVector(Direction direction) => direction switch
     {
