@@ -9,6 +9,9 @@ public class MonsterController : NormalCharactorController
     /// <inheritdoc/>
     public override Team MyTeam => Team.Monster;
 
+    /// <summary>True while a shield in front of the monster takes its hits; plain monsters carry none.</summary>
+    public virtual bool HasShield => false;
+
     /// <summary>The colony's kill-all and scripted deaths come through here.</summary>
     public virtual void SetDie() => Die();
 
