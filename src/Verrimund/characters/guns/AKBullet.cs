@@ -47,7 +47,9 @@ public class AKBullet : BaseBullet, ITriggerListener
         destination = Transform.Position + new Vector3(sign * stats.range, r, 0);
         var seconds = bulletSpeed > 0 ? stats.range / bulletSpeed : 0f;
         move.Kill();
-        move = Tweens.Move(Transform, destination, seconds).OnComplete(DestroyBullet).SetLink(GameObject);
+        // At an even speed: an eased start would double the speed near the muzzle and carry the touch box past a
+        // monster between two physics steps.
+        move = Tweens.Move(Transform, destination, seconds).SetEase(Ease.Linear).OnComplete(DestroyBullet).SetLink(GameObject);
     }
 
     /// <inheritdoc/>
