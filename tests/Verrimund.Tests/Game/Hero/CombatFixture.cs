@@ -30,6 +30,31 @@ internal sealed class CombatFixture : IDisposable
         content.Dispose();
     }
 
+    /// <summary>
+    /// Steps one frame in which the mouse button (finger 0) is held at <paramref name="screen"/> or let go; input
+    /// is fed in the input phase, as the window does.
+    /// </summary>
+    public void StepMouse(Vector2 screen, bool down)
+    {
+        void Feed()
+        {
+            Input.SetMousePosition(screen);
+            Input.SetMouseButton(0, down);
+        }
+        Host.AddSystem(FramePhase.Input, Feed);
+        Host.Step();
+        Host.RemoveSystem(FramePhase.Input, Feed);
+    }
+
+    /// <summary>Steps one frame in which finger <paramref name="finger"/> (1 to 9) is down at <paramref name="screen"/> or lifted.</summary>
+    public void StepFinger(int finger, Vector2 screen, bool down)
+    {
+        void Feed() => Input.SetTouch(finger, down, screen);
+        Host.AddSystem(FramePhase.Input, Feed);
+        Host.Step();
+        Host.RemoveSystem(FramePhase.Input, Feed);
+    }
+
     /// <summary>A stage with its registries, so the hero's lookups and the resource stocks work.</summary>
     public StageController PlaceStage(float boundWidth = 60)
     {
@@ -46,9 +71,28 @@ internal sealed class CombatFixture : IDisposable
             bound.Transform.SetParent(root.Transform, false);
             stage.bound = bound.AddComponent<Bound>();
             stage.bound.Size = new Vector2(boundWidth, 8);
+            stage.saveData.ResourceData = new SerializedDictionary<CollectibleItemEnum, int>();
         }
         stage.charactorManager.SetUp(null);
         return stage;
+    }
+
+    /// <summary>
+    /// The hero from his template under the stage's characters at <paramref name="x"/>, set up and started as the
+    /// registry does, with the scene's human mover running; <paramref name="author"/> changes authored values first.
+    /// </summary>
+    public MainCharactorController SpawnHero(StageController stage, float x = 0, Action<MainCharactorController>? author = null)
+    {
+        var obj = Pool.Spawn(Templates.Get("Characters/Hero"), stage.charactorManager!.Transform, new Vector3(x, 0, 0));
+        var hero = obj.GetComponent<MainCharactorController>()!;
+        author?.Invoke(hero);
+        stage.charactorManager.hero = hero;
+        var mover = new GameObject("Mover").AddComponent<MoveJobSystem>();
+        hero.InitCharactor();
+        hero.ResetStat();
+        hero.StartTheGame();
+        mover.StartTheGame();
+        return hero;
     }
 
     /// <summary>A live monster standing at <paramref name="x"/>.</summary>
