@@ -783,7 +783,11 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
     // The registry puts the hero on the human mover once it is wired; until then the scene's mover is used.
     private void PutOnMover()
     {
-        if (charactor is not null) World.FindFirstOfType<MoveJobSystem>()?.AddNewController(charactor);
+        if (charactor is null) return;
+        var mover = World.FindFirstOfType<MoveJobSystem>();
+        if (mover is null) return;
+        mover.AddNewController(charactor);
+        mover.StartTheGame();
     }
 
     private void StartListening()
