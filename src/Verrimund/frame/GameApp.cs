@@ -13,14 +13,29 @@ public static class GameApp
     /// <summary>The first scene the game opens: the splash and the preloader.</summary>
     public const string FirstScene = "Boot";
 
+    /// <summary>The environment variable that moves the data folder.</summary>
+    public const string DataDirVariable = "VERRIMUND_DATA_DIR";
+
+    /// <summary>The file in the data folder whose lock says a copy of the game runs with that folder.</summary>
+    public const string LockFileName = "running.lock";
+
+    /// <summary>Exit code of a run whose data folder cannot be made or written.</summary>
+    public const int ExitDataFolderUnusable = 3;
+
+    /// <summary>Exit code of a second copy started on a data folder that a running copy holds.</summary>
+    public const int ExitAlreadyRunning = 4;
+
     /// <summary>Runs until the player quits or the asked number of frames has run; returns the exit code.</summary>
     public static int Run(LaunchOptions options)
     {
         var version = typeof(GameApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
         var plus = version.IndexOf('+');
         if (plus >= 0) version = version[..plus];
-        Platform.Configure(ProductName, "net.verrimund.game", version, dataDirEnvVar: "VERRIMUND_DATA_DIR", dataDir: options.DataDir);
+        Platform.Configure(ProductName, "net.verrimund.game", version, dataDirEnvVar: DataDirVariable, dataDir: options.DataDir);
         Platform.IsHeadless = options.Headless;
+        // Held until the process ends: a second copy on the same folder would save over this one's purchases.
+        using var claim = DataFolderLock.Take(LockFileName);
+        if (claim.Claim != DataFolderClaim.Claimed) return Refuse(claim);
         Log.Info($"{ProductName} {version} starting ({(options.Headless ? "headless" : "window")}), data in {DataFolder.Path}");
 
         var host = new EngineHost(new HostOptions { Deterministic = options.Headless });
@@ -113,5 +128,21 @@ public static class GameApp
             Log.Error($"The scene '{name}' could not be opened:\n{e.Message}");
             return false;
         }
+    }
+
+    // Said on the console only: the log file belongs to the copy that runs, or cannot be written at all.
+    private static int Refuse(DataFolderLock claim)
+    {
+        Log.FileEnabled = false;
+        var choose = $"--data-dir PATH or the {DataDirVariable} environment variable";
+        if (claim.Claim == DataFolderClaim.HeldByAnotherProcess)
+        {
+            Log.Error($"{ProductName} is already running with the data folder {claim.Folder}. "
+                + $"Close that copy first, or give this one another folder with {choose}.");
+            return ExitAlreadyRunning;
+        }
+        Log.Error($"{ProductName} cannot keep its saves in the data folder {claim.Folder}: {claim.Problem}. "
+            + $"Choose another folder with {choose}.");
+        return ExitDataFolderUnusable;
     }
 }
