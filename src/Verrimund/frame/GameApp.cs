@@ -19,6 +19,9 @@ public static class GameApp
     /// <summary>The file in the data folder whose lock says a copy of the game runs with that folder.</summary>
     public const string LockFileName = "running.lock";
 
+    /// <summary>Exit code of a run whose start-up stopped on a broken scene or template.</summary>
+    public const int ExitStartupFailed = 1;
+
     /// <summary>Exit code of a run whose data folder cannot be made or written.</summary>
     public const int ExitDataFolderUnusable = 3;
 
@@ -50,7 +53,7 @@ public static class GameApp
                 window = WindowBackend.Open(host, new WindowOptions { Title = ProductName });
             }
 
-            if (!StartFirstScene(options.Scene ?? FirstScene)) return 1;
+            StartFirstScene(options.Scene ?? FirstScene);
             if (options.InputScript is { } script)
             {
                 ScriptedPlayer player;
@@ -80,7 +83,7 @@ public static class GameApp
                 frames++;
             }
             Log.Info($"Stopped after {frames} frames ({Time.UnscaledElapsed:F1} s)");
-            return 0;
+            return StartupFailure.Happened ? ExitStartupFailed : 0;
         }
         catch (Exception e)
         {
@@ -110,23 +113,22 @@ public static class GameApp
         }
     }
 
-    private static bool StartFirstScene(string name)
+    /// <summary>Opens the run's first scene; one that cannot be read stops start-up on the failure screen.</summary>
+    internal static void StartFirstScene(string name)
     {
         Log.Info($"Opening scene '{name}'");
         if (name == UiDemo.SceneName)
         {
             UiDemo.Build();
-            return true;
+            return;
         }
         try
         {
             SceneManager.LoadScene(name);
-            return true;
         }
         catch (ContentException e)
         {
-            Log.Error($"The scene '{name}' could not be opened:\n{e.Message}");
-            return false;
+            StartupFailure.Report($"The scene '{name}' could not be opened:", e.Message);
         }
     }
 

@@ -188,7 +188,7 @@ public sealed class GameManager : SingletonPersistance<GameManager>
         LoadingScreen()?.ShowPanel(null);
         yield return Wait.Seconds(loadingWait);
         // The menu's load is not waited for: the screen lifts on time and the menu appears behind it.
-        Loader.StartRoutine(Loader.LoadSceneRoutineCoroutine(MainMenuScene, null));
+        Loader.StartRoutine(Loader.LoadSceneRoutineCoroutine(MainMenuScene, null, MainMenuFailed));
         AdsHelper.Instance?.HideBanner(false);
         yield return Wait.Seconds(loadingWait);
         changing = false;
@@ -196,6 +196,10 @@ public sealed class GameManager : SingletonPersistance<GameManager>
         if (screen is not null) screen.HidePanel(then);
         else then?.Invoke();
     }
+
+    /// <summary>Every way out of a mission leads to the main menu, so a menu that cannot be opened ends the run with its reason.</summary>
+    internal static void MainMenuFailed(string reason) =>
+        StartupFailure.Report($"The main menu ('{MainMenuScene}') could not be opened:", reason);
 
     private IEnumerator LoadGameplayRoutine(string sceneName, Action onReady)
     {
