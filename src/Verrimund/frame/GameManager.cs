@@ -119,7 +119,7 @@ public sealed class GameManager : SingletonPersistance<GameManager>
     /// <summary>Starts the stage after the active one at the profile's difficulty; after the last stage, or outside the list, the main menu.</summary>
     public void LoadNextMission()
     {
-        var next = GameInformation.Instance?.listStageInfos?.GetNextStage(SceneName) ?? "";
+        var next = MenuServices.StageList?.GetNextStage(SceneName) ?? "";
         if (next.Length == 0) LoadMainMenu();
         else LoadNewGame(next, Profile.SelectedDifficulty);
     }
