@@ -1,23 +1,30 @@
 using System.Diagnostics;
+using Verrimund.Tests.Game.Menus;
 
 namespace Verrimund.Tests.Game;
 
 /// <summary>
 /// The built game started as real processes on one data folder: a second copy is refused while the first runs
-/// and the first's purchases survive; a folder that cannot be made is refused with one clear message.
+/// and touches none of its files; a folder that cannot be made is refused with one clear message. (The same with
+/// purchases made by a scripted player in the first copy is a window run of .ci/run.)
 /// </summary>
 public sealed class DataFolderClaimTests : IDisposable
 {
     private const string Choose = "--data-dir PATH or the VERRIMUND_DATA_DIR environment variable";
 
-    private const string Purchases = "\"PurchasedTraits\":[\"HeroBasicMed\",\"HeroCottonWool\",\"TechFirstAidKit\",\"TechMedicalEquipment\"]";
+    private const string Purchases = "\"PurchasedTraits\":[\"HeroBasicMed\",\"HeroCottonWool\"]";
 
     private static readonly string Game = Path.Combine(AppContext.BaseDirectory, "Verrimund.dll");
 
     private readonly string root = Directory.CreateTempSubdirectory("verrimund-claim-").FullName;
 
+    private Process? longRun;
+
     public void Dispose()
     {
+        // A failed assertion must not leave a copy running for a million frames.
+        if (longRun is { HasExited: false }) longRun.Kill();
+        longRun?.Dispose();
         try
         {
             Directory.Delete(root, recursive: true);
@@ -29,44 +36,50 @@ public sealed class DataFolderClaimTests : IDisposable
     }
 
     [Fact]
-    public async Task A_second_copy_on_the_same_folder_is_refused_and_the_first_copys_purchases_survive()
+    public async Task A_second_copy_is_refused_while_the_first_runs_and_a_crashed_first_copy_leaves_the_folder_free()
     {
         var data = Path.Combine(root, "data");
-        var script = Path.Combine(AppContext.BaseDirectory, "content", "scripts", "upgrades.script");
-        // The station script buys by frame 415; the frames after it keep the first copy running while the second starts.
-        using var first = Start(["--headless", "--data-dir", data, "--input", script, "--frames", "2400"], developer: true);
-        var bought = new TaskCompletionSource();
+        MenuPlaythrough.WriteProfile(data, p =>
+        {
+            p.Gold = 1234;
+            p.PurchasedTraits.AddRange(["HeroBasicMed", "HeroCottonWool"]);
+        });
+        var profile = Path.Combine(data, "urst", "GameStorage.dat");
+
+        // Frames enough to keep running until it is killed; its menu shows that it has read the profile.
+        var first = longRun = Start(["--headless", "--data-dir", data, "--frames", "1000000"]);
+        var atMenu = new TaskCompletionSource();
         var firstOutput = new List<string>();
         first.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
             lock (firstOutput) firstOutput.Add(e.Data);
-            if (e.Data.Contains("Upgrade Item TechMedicalEquipment", StringComparison.Ordinal)) bought.TrySetResult();
+            if (e.Data.Contains("Scene 'MainMenu' loaded", StringComparison.Ordinal)) atMenu.TrySetResult();
         };
         first.BeginOutputReadLine();
         first.BeginErrorReadLine();
-        var done = await Task.WhenAny(bought.Task, Task.Delay(TimeSpan.FromSeconds(60)));
-        Assert.True(done == bought.Task, "the first copy never bought its upgrades:\n" + string.Join("\n", firstOutput));
-        var profile = Path.Combine(data, "urst", "GameStorage.dat");
-        // The purchase writes the profile on a background task; wait until it is on disk.
-        for (var wait = 0; wait < 200 && !Holds(profile, Purchases); wait++) await Task.Delay(25);
+        var done = await Task.WhenAny(atMenu.Task, Task.Delay(TimeSpan.FromSeconds(60)));
+        Assert.True(done == atMenu.Task, "the first copy never reached its menu:\n" + string.Join("\n", firstOutput));
         var before = File.ReadAllBytes(profile);
 
         var (code, output, errors) = await Run(["--headless", "--data-dir", data, "--frames", "600"]);
-        Assert.False(first.HasExited, "the first copy ended before the second was refused, so the test proved nothing");
 
+        Assert.False(first.HasExited, "the first copy ended before the second was refused, so the test proved nothing");
         Assert.Equal(GameApp.ExitAlreadyRunning, code);
         Assert.Contains($"Verrimund is already running with the data folder {data}.", errors);
         Assert.Contains(Choose, errors);
-        Assert.DoesNotContain("starting", output);
+        Assert.Equal("", output);
         Assert.Equal(before, File.ReadAllBytes(profile));
-
-        Assert.True(first.WaitForExit(60_000), "the first copy did not end");
-        Assert.Equal(0, first.ExitCode);
-        Assert.Contains(Purchases, File.ReadAllText(profile));
         // The refused copy wrote nothing of its own: its line is not in the running copy's log, which was not rolled over.
         Assert.DoesNotContain("already running", File.ReadAllText(Path.Combine(data, "log.txt")));
         Assert.False(File.Exists(Path.Combine(data, "log.prev.txt")));
+
+        // A crash lets go of the folder: the next copy runs on it and finds the purchases.
+        first.Kill();
+        Assert.True(first.WaitForExit(10_000), "the killed copy did not end");
+        var (next, _, nextErrors) = await Run(["--headless", "--data-dir", data, "--frames", "60"]);
+        Assert.True(next == 0, nextErrors);
+        Assert.Contains(Purchases, File.ReadAllText(profile));
     }
 
     public static TheoryData<string, string, string> UnusableFolders() => new()
@@ -94,26 +107,13 @@ public sealed class DataFolderClaimTests : IDisposable
         Assert.Equal("a file", File.ReadAllText(blocker));
     }
 
-    private static bool Holds(string file, string text)
-    {
-        try
-        {
-            return File.ReadAllText(file).Contains(text, StringComparison.Ordinal);
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-    }
-
-    private static Process Start(IEnumerable<string> args, bool developer = false)
+    private static Process Start(IEnumerable<string> args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Game);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment.Remove("VERRIMUND_DATA_DIR");
-        if (developer) start.Environment["VERRIMUND_DEVELOPER"] = "1";
-        else start.Environment.Remove("VERRIMUND_DEVELOPER");
+        start.Environment.Remove("VERRIMUND_DEVELOPER");
         return Process.Start(start)!;
     }
 
