@@ -67,6 +67,30 @@ public sealed class SaveGameUltility
 
     private SaveFile Road => road ??= OpenRoad();
 
+    /// <summary>
+    /// Why a scene name read from a quick-save cannot be continued, or null when it is the plain name of a mission
+    /// scene under content/scenes: the file text decides which scene is loaded, so it must not reach another folder,
+    /// the first scene or the main menu.
+    /// </summary>
+    public static string? RefusalOf(string? sceneName)
+    {
+        if (string.IsNullOrWhiteSpace(sceneName)) return "it names no mission";
+        var shown = sceneName.Length <= 60 ? sceneName : sceneName[..57] + "...";
+        if (sceneName.Contains('/') || sceneName.Contains('\\') || sceneName.Contains("..", StringComparison.Ordinal)
+            || sceneName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || sceneName.Any(char.IsControl) || sceneName.Trim() != sceneName)
+        {
+            return $"'{shown}' is not a plain scene name";
+        }
+        // Compared without case: on a disk that ignores case, "mainmenu" opens the menu's file.
+        if (string.Equals(sceneName, GameApp.FirstScene, StringComparison.OrdinalIgnoreCase)
+            || string.Equals(sceneName, GameManager.MainMenuScene, StringComparison.OrdinalIgnoreCase))
+        {
+            return $"'{shown}' is not a mission";
+        }
+        if (!File.Exists(Content.SceneFile(sceneName))) return $"there is no mission scene '{shown}'";
+        return null;
+    }
+
     /// <summary>Registers the conversions every save text needs; the first call does it, later ones change nothing.</summary>
     public static void RegisterJsonImporter() => SaveJsonConversions.Register();
 
