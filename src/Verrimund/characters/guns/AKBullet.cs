@@ -49,7 +49,7 @@ public class AKBullet : BaseBullet, ITriggerListener
         move.Kill();
         // At an even speed: an eased start would double the speed near the muzzle and carry the touch box past a
         // monster between two physics steps.
-        move = Tweens.Move(Transform, destination, seconds).SetEase(Ease.Linear).OnComplete(DestroyBullet).SetLink(GameObject);
+        move = Tweens.Move(Transform, destination, seconds).SetEase(Ease.Linear).OnComplete(DestroyBulletCallback).SetLink(GameObject);
     }
 
     /// <inheritdoc/>

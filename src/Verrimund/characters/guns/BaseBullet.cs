@@ -11,6 +11,15 @@ public class BaseBullet : Component
     /// <summary>The firing weapon's reach and damage, shared with the weapon.</summary>
     public GunStat stats = new();
 
+    private Action? _returnToPool;
+    private Action? _destroyBullet;
+
+    /// <summary>Returns this projectile to the pool; made once, so a shot allocates nothing.</summary>
+    public Action ReturnToPool => _returnToPool ??= () => Pool.Return(GameObject);
+
+    /// <summary><see cref="DestroyBullet"/> as a callback, made once.</summary>
+    protected Action DestroyBulletCallback => _destroyBullet ??= DestroyBullet;
+
     /// <summary>Starts one flight or hit check toward the owner's facing.</summary>
     public virtual void Shoot(Direction direction, GameObject? target)
     {

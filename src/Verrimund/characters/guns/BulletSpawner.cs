@@ -26,7 +26,7 @@ public static class BulletSpawner
             Pool.Return(obj);
             return null;
         }
-        bullet.OnBulletCompleted = () => Pool.Return(obj);
+        bullet.OnBulletCompleted = bullet.ReturnToPool;
         bullet.stats = gun.gunStats;
         return bullet;
     }

@@ -40,7 +40,7 @@ public class UnemployedBullet : BaseBullet, ITriggerListener
         startPosition = Transform.Position;
         destination = target.IsAlive() ? target.Transform.Position : startPosition;
         moveTween.Kill();
-        moveTween = Tweens.To(_place ??= Place, 0f, 1f, timeToCompleted).SetEase(Ease.Linear).OnComplete(DestroyBullet).SetLink(GameObject);
+        moveTween = Tweens.To(_place ??= Place, 0f, 1f, timeToCompleted).SetEase(Ease.Linear).OnComplete(DestroyBulletCallback).SetLink(GameObject);
     }
 
     /// <summary>The point of the flight's arc at <paramref name="t"/> (0 start, 1 end).</summary>

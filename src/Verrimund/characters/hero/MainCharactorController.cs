@@ -618,7 +618,15 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
             }
             else
             {
-                yield return DoActionOnEnemyOneSideAttack();
+                // The panic step, inline rather than a nested routine so a decision allocates nothing.
+                if (!_leftEnemy.IsAlive() && !_rightEnemy.IsAlive()) CalmDown();
+                else
+                {
+                    yield return null;
+                    LeaveTheLine();
+                    yield return null;
+                    _attackRoutine ??= StartRoutine(HeroLine.AttackRoutine(this));
+                }
                 yield return null;
             }
         }
@@ -687,25 +695,20 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
         _normalRoutine ??= StartRoutine(HeroLine.NormalRoutine(this));
     }
 
-    private IEnumerator DoActionOnEnemyOneSideAttack()
+    private void CalmDown()
     {
-        if (!_leftEnemy.IsAlive() && !_rightEnemy.IsAlive())
-        {
-            ChangeLeaderState(LeaderState.Normal);
-            ChangeBodyAnimation(BodyIdle);
-            ChangeGunAnimation(GunIdle);
-            gun?.StopAttack();
-            yield break;
-        }
-        yield return null;
-        if (_normalRoutine is not null)
-        {
-            StopRoutine(_normalRoutine);
-            _normalRoutine = null;
-            heroTrail?.StopSpawnTrail();
-        }
-        yield return null;
-        _attackRoutine ??= StartRoutine(HeroLine.AttackRoutine(this));
+        ChangeLeaderState(LeaderState.Normal);
+        ChangeBodyAnimation(BodyIdle);
+        ChangeGunAnimation(GunIdle);
+        gun?.StopAttack();
+    }
+
+    private void LeaveTheLine()
+    {
+        if (_normalRoutine is null) return;
+        StopRoutine(_normalRoutine);
+        _normalRoutine = null;
+        heroTrail?.StopSpawnTrail();
     }
 
     // --- Helpers ---
