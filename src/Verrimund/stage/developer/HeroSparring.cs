@@ -36,10 +36,18 @@ public sealed class HeroSparring : Component
         var stage = GameplayUtils.StageController;
         if (!hero.IsAlive() || stage is null || !stage.MissionStarted) return;
         // The hero's set-up clears the revive, so it is given after the mission has started.
-        if (grantRevive && !granted)
+        if (!granted)
         {
             granted = true;
-            hero.canRevive = true;
+            hero.canRevive |= grantRevive;
+            // The partners stand outside the registry's holders, so they are set up here.
+            foreach (var partner in partners)
+            {
+                if (!partner.IsAlive()) continue;
+                partner.InitCharactor();
+                partner.ResetStat();
+                partner.StartTheGame();
+            }
         }
         untilThink -= Time.DeltaTime;
         if (untilThink > 0f) return;
