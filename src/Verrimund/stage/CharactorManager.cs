@@ -176,7 +176,7 @@ public sealed partial class CharactorManager : Component, EventListener<NPCChang
     /// <summary>A new colonist of the role from the catalogue, set up but not started; none when the role has no template.</summary>
     public NPCharactorController? CreateNewNPC(NPCClass nPCClass, Vector3 position)
     {
-        var template = GameplayManager.Instance?.charactorInfo?.npcClassData.Find(d => d is not null && d.npcClass == nPCClass)?.characterController;
+        var template = NPCTemplate(nPCClass);
         if (template is null) return null;
         var npc = Pool.Spawn(template, npcHolder, position).GetComponent<NPCharactorController>();
         if (npc is null)
@@ -188,6 +188,10 @@ public sealed partial class CharactorManager : Component, EventListener<NPCChang
         npc.ResetStat();
         return npc;
     }
+
+    /// <summary>The catalogue's template of a colonist role, or none.</summary>
+    public static Template? NPCTemplate(NPCClass nPCClass) =>
+        GameplayManager.Instance?.charactorInfo?.npcClassData.Find(d => d is not null && d.npcClass == nPCClass)?.characterController;
 
     /// <summary>A new monster of the kind from the catalogue, set up but not started; none when the kind has no template.</summary>
     public MonsterController? CreateNewMonster(MonsterClass monsterClass, Vector3 position) => SpawnMonster(monsterClass, position, setUp: true);

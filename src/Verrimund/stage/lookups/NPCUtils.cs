@@ -53,11 +53,18 @@ public sealed class NPCUtils : GameplayUtils
 
     /// <summary>
     /// Replaces a colonist by a new one of another role where it stands: the old one leaves the colony and the
-    /// stage, the new one joins the colony and the hero's line at once. None when the role has no template.
+    /// stage, the new one joins the colony and the hero's line at once. None, and the colonist kept, when the
+    /// role has no template.
     /// </summary>
     public static NPCharactorController? SwapClassNPC(NPCharactorController npc, NPCClass swapClass)
     {
         ArgumentNullException.ThrowIfNull(npc);
+        // Removing the colonist first would lose it for good when no replacement can be made.
+        if (CharactorManager.NPCTemplate(swapClass) is null)
+        {
+            Log.Error($"No colonist of the role {swapClass} can be made; '{npc.GameObject.Name}' keeps its role");
+            return null;
+        }
         var at = npc.Transform.Position;
         npc.GameObject.SetActive(false);
         npc.SetUpNPCLeaveColony();
