@@ -96,7 +96,7 @@ internal sealed class QuickSaveScenario(int monsters, int colonists, int buildin
 
     public void TearDown()
     {
-        // The whole hand-over as the day end does it: the snapshot, its text and the detached copy kept in memory.
+        // The whole hand-over as the day end does it: the snapshot and its text (the copy in memory is read back later, on first use).
         for (var i = 0; i < 60; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
@@ -105,7 +105,7 @@ internal sealed class QuickSaveScenario(int monsters, int colonists, int buildin
             BackgroundWrites.WaitAll(TimeSpan.FromSeconds(10));
             MainThread.Drain();
         }
-        Console.WriteLine($"  text of {text.Length / 1024.0:F0} KiB: {Summary(textMs.Skip(300).ToList())}; whole hand-over (text and copy): {Summary(handOverMs.Skip(10).ToList())}");
+        Console.WriteLine($"  text of {text.Length / 1024.0:F0} KiB: {Summary(textMs.Skip(300).ToList())}; whole day-end hand-over: {Summary(handOverMs.Skip(10).ToList())}");
         try
         {
             Directory.Delete(folder, recursive: true);
