@@ -68,7 +68,11 @@ public partial class NPCharactorController : NormalCharactorController
         SetNPCLeaveQueue();
         ChangeNPCState(NPCState.Dead);
         var me = this;
-        Tweens.DelayedCall(1f, () => NPCUtils.Destroy(me)).SetLink(GameObject);
+        // Only the corpse goes: a colonist brought back meanwhile (the pool, a restart) stays.
+        Tweens.DelayedCall(1f, () =>
+        {
+            if (me.isDead) NPCUtils.Destroy(me);
+        }).SetLink(GameObject);
         OnNPCJoinColonyEvent.Trigger();
     }
 

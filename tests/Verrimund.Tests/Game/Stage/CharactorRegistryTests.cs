@@ -241,6 +241,24 @@ public sealed partial class CharactorRegistryTests : IDisposable
         Assert.False(npc.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_dead_colonist_taken_away_early_and_handed_out_again_by_the_pool_is_not_removed_by_its_old_death()
+    {
+        var stage = Stage().NewGame();
+        var first = stage.Characters.CreateNewNPC(NPCClass.Unemployed, Vector3.zero)!;
+        first.StartTheGame();
+        first.charactor!.TakeDamage(1000f);
+        stage.Characters.DestroyNPC(first);
+
+        var again = NPCUtils.CreateNPCAndSetUp(NPCClass.Unemployed, new Vector3(3f, 0f, 0f))!;
+        Assert.Same(first, again);
+        stage.Seconds(1.5f);
+
+        Assert.True(again.GameObject.ActiveSelf);
+        Assert.Equal([again], stage.Characters.npcs);
+        Assert.Equal([again], stage.Characters.FolowDict[NPCClass.Unemployed]);
+    }
+
     public static TheoryData<float, bool> FreeHeights => new() { { 5f, true }, { -19f, true }, { 25f, false }, { -20f, false } };
 
     [Theory]
