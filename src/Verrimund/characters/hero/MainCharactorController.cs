@@ -177,7 +177,6 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
 
     private int _activeBodyIndex = -1, _activeLegIndex = -1, _activeGunIndex = -1;
     private IRoutine? _inputRoutine, _sixFrameRoutine, _normalRoutine, _attackRoutine;
-    private float restoredHitpoint = 100f;
     private SequenceHandle _lampSeq;
     private bool listening;
 
@@ -258,14 +257,7 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
     /// <summary>Starts the input routine and the six-frame routine.</summary>
     public override void StartTheGame()
     {
-        // A scene whose registry has not set the hero up yet (a bare test stage) still gets a working hero.
-        if (!isInit)
-        {
-            InitCharactor();
-            ResetStat();
-            if (heroSaveData is not null && charactor is not null) charactor.currentStats.hitpoint = restoredHitpoint;
-        }
-        PutOnMover();
+        GameplayUtils.CharactorManager?.OnCharactorReadyOnScene(this);
         StopRoutine(_inputRoutine);
         StopRoutine(_sixFrameRoutine);
         _inputRoutine = StartRoutine(InputRoutine());
@@ -396,7 +388,7 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
         var lineY = stage.IsAlive() && stage.bound.IsAlive() ? stage.Transform.Position.y - stage.bound.Size.y * 0.5f : p.y;
         Tweens.Move(Transform, new Vector3(p.x, lineY, p.z), 0.2f).SetEase(Ease.OutBack).SetLink(GameObject).OnComplete(() =>
         {
-            PutOnMover();
+            GameplayUtils.CharactorManager?.OnCharactorReadyOnScene(this);
             if (charactor?.myCollider is not null) charactor.myCollider.Enabled = true;
             if (charactor?.myRigidbody is not null) charactor.myRigidbody.isKinematic = false;
             if (charactor is not null) charactor.status = CharactorState.Normal;
@@ -549,7 +541,7 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
     {
         position = Transform.Position,
         rotation = Transform.LocalEulerAngles,
-        currentHP = charactor is not null ? charactor.currentStats.hitpoint : restoredHitpoint,
+        currentHP = charactor is not null ? charactor.currentStats.hitpoint : heroSaveData?.currentHP ?? 0f,
         isRevive = isRevive,
         npcFollowData = heroSaveData?.npcFollowData is { } follow ? new List<string>(follow) : new List<string>(),
     };
@@ -559,7 +551,6 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
     {
         if (data is null) return false;
         heroSaveData = data;
-        restoredHitpoint = data.currentHP;
         if (charactor is not null) charactor.currentStats.hitpoint = data.currentHP;
         Transform.Position = data.position;
         Transform.LocalEulerAngles = data.rotation;
@@ -586,7 +577,7 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
         for (var i = 0; i < count; i++)
         {
             var npc = _rayCastCache[i].Collider.GameObject.GetComponentInParent<NPCharactorController>();
-            if (npc is null || npc.charactor is null || npc.charactor.status != CharactorState.Normal || npc.isInColony) continue;
+            if (npc is null || npc.charactor is null || npc.charactor.status != CharactorState.Normal || npc.npcData.isInColony) continue;
             if (!NotInColonyNPCs.Contains(npc)) NotInColonyNPCs.Add(npc);
         }
         var hud = UIGameplay.Instance;
@@ -781,16 +772,6 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
         if (r is null) return;
         r.sortingLayerName = layer;
         r.sortingOrder = order;
-    }
-
-    // The registry puts the hero on the human mover once it is wired; until then the scene's mover is used.
-    private void PutOnMover()
-    {
-        if (charactor is null) return;
-        var mover = World.FindFirstOfType<MoveJobSystem>();
-        if (mover is null) return;
-        mover.AddNewController(charactor);
-        mover.StartTheGame();
     }
 
     private void StartListening()

@@ -72,6 +72,7 @@ internal sealed class CombatFixture : IDisposable
             stage.bound = bound.AddComponent<Bound>();
             stage.bound.Size = new Vector2(boundWidth, 8);
             stage.saveData.ResourceData = new SerializedDictionary<CollectibleItemEnum, int>();
+            stage.buildingManager.currentCappacity = 5;
         }
         stage.charactorManager.SetUp(null);
         return stage;
@@ -88,6 +89,7 @@ internal sealed class CombatFixture : IDisposable
         author?.Invoke(hero);
         stage.charactorManager.hero = hero;
         var mover = new GameObject("Mover").AddComponent<MoveJobSystem>();
+        stage.charactorManager.humanMoveJob = mover;
         hero.InitCharactor();
         hero.ResetStat();
         hero.StartTheGame();

@@ -223,7 +223,7 @@ public class HeroTests : IDisposable
         f.StepMouse(at, down: true);
         f.StepMouse(at, down: false);
 
-        Assert.Equal(recruited, npc.isInColony);
+        Assert.Equal(recruited, npc.npcData.isInColony);
         Assert.Equal(recruited ? 1 : 0, npc.SelectedCount);
     }
 
