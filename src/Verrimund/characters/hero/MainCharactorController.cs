@@ -499,6 +499,7 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
     /// <summary>The one revive: half speed for two seconds of game time, then back on his feet at full health.</summary>
     public void Revive()
     {
+        Log.Info($"The hero is down; he revives (frame {Time.FrameCount})");
         Time.TimeScale = DeathTimeScale;
         isDead = true;
         isRevive = true;
@@ -514,12 +515,14 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
             }
             isDead = false;
             Time.TimeScale = 1f;
+            Log.Info($"The hero is up again at full health (frame {Time.FrameCount})");
         }).SetLink(GameObject);
     }
 
     /// <summary>The final death: the mission is lost.</summary>
     public void TrueDeath()
     {
+        Log.Info($"The hero is dead (frame {Time.FrameCount})");
         Time.TimeScale = DeathTimeScale;
         isDead = true;
         ShowDeath(revive: false);
