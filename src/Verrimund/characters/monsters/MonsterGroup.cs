@@ -206,17 +206,18 @@ public sealed class MonsterGroup : Component
     public void UpdateNativeArr()
     {
         DisposeArr();
+        // Leavers go first: a monster that left and came back since the last rebuild is a member again.
+        while (leftMonsters.Count > 0)
+        {
+            var m = leftMonsters.Pop();
+            controllers.Remove(m);
+        }
         while (newComeMonsters.Count > 0)
         {
             var m = newComeMonsters.Pop();
             // Only a monster that still names this group joins it, and only once: a transform in two jobs
             // would be walked twice and written from two threads.
             if (ReferenceEquals(m.myGroup, this) && !controllers.Contains(m)) controllers.Add(m);
-        }
-        while (leftMonsters.Count > 0)
-        {
-            var m = leftMonsters.Pop();
-            controllers.Remove(m);
         }
         for (var i = controllers.Count - 1; i >= 0; i--)
             if (!controllers[i].IsAlive() || !ReferenceEquals(controllers[i].myGroup, this)) controllers.RemoveAt(i);

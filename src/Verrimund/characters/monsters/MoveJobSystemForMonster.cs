@@ -64,7 +64,8 @@ public sealed class MoveJobSystemForMonster : Component
             for (var i = 0; i < monsterGroups.Count; i++)
             {
                 var l = monsterGroups[i].leader;
-                if (!l.IsAlive()) continue;
+                // A leader that died or left still leads until its group's next choice; it draws no one in.
+                if (!l.IsAlive() || l.isDead || !ReferenceEquals(l.myGroup, monsterGroups[i])) continue;
                 var d = (l.Transform.Position - here).sqrMagnitude;
                 if (d < best)
                 {
