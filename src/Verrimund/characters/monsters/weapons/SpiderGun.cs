@@ -26,7 +26,7 @@ public class SpiderGun : BaseGunController
     private Action? _blast;
     private bool _blasted;
 
-    /// <summary>Blasts done in this life (0 or 1).</summary>
+    /// <summary>Blasts done since the weapon was made.</summary>
     public int BlastCount { get; private set; }
 
     /// <summary>Binds the weapon; the contact check itself does no damage.</summary>
@@ -41,7 +41,6 @@ public class SpiderGun : BaseGunController
     public void Rearm()
     {
         _blasted = false;
-        BlastCount = 0;
     }
 
     /// <summary>Starts the contact checks, always toward +x (its blast, not its aim, does the harm).</summary>
