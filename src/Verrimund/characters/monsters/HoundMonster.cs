@@ -10,6 +10,9 @@ public class HoundMonster : MonsterController
     public float flySpeed = 10f;
 
     private IRoutine? _attackCo;
+    // The slot's timings are authored once; their waits are made once.
+    private WaitSeconds? _windUp;
+    private WaitSeconds? _rest;
     private bool _hit;
     private Action? _onHit;
 
@@ -47,7 +50,7 @@ public class HoundMonster : MonsterController
         SetFacing(left ? Direction.Left : Direction.Right);
         var direction = left ? -1f : 1f;
         ChangeAnimation(CharactorAnimatorHashUtils._attackParams);
-        yield return Wait.Seconds(slot.timeThatBeginExecuteAttack);
+        yield return _windUp ??= Wait.Seconds(slot.timeThatBeginExecuteAttack);
 
         var attackTime = slot.timeEndAttackAnimation;
         _hit = false;
@@ -70,7 +73,7 @@ public class HoundMonster : MonsterController
 
         slot.gun?.StopAttack();
         ChangeAnimation(CharactorAnimatorHashUtils._idleParams);
-        yield return Wait.Seconds(slot.recoveryTime);
+        yield return _rest ??= Wait.Seconds(slot.recoveryTime);
         _attackCo = null;
         isAttacking = false;
         canAttack = true;

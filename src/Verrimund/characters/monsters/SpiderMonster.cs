@@ -14,6 +14,9 @@ public class SpiderMonster : MonsterController
 
     private const float KillDamage = 1000f;
     private IRoutine? _attackCo;
+    // The slot's timings are authored once; their waits are made once.
+    private WaitSeconds? _windUp;
+    private WaitSeconds? _rest;
     private bool _hit;
     private Action? _onHit;
 
@@ -77,7 +80,7 @@ public class SpiderMonster : MonsterController
         canAttack = false;
         SetFacing(target.Transform.Position.x < Transform.Position.x ? Direction.Left : Direction.Right);
         ChangeAnimation(CharactorAnimatorHashUtils._attackParams);
-        yield return Wait.Seconds(slot.timeThatBeginExecuteAttack);
+        yield return _windUp ??= Wait.Seconds(slot.timeThatBeginExecuteAttack);
 
         var attackTime = slot.timeEndAttackAnimation;
         _hit = false;
@@ -104,7 +107,7 @@ public class SpiderMonster : MonsterController
             else Transform.Position = point;
         }
         if (!_hit) TakeDamage(KillDamage);
-        yield return Wait.Seconds(slot.recoveryTime);
+        yield return _rest ??= Wait.Seconds(slot.recoveryTime);
         _attackCo = null;
         isAttacking = false;
         canAttack = true;

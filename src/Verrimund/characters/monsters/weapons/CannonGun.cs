@@ -30,7 +30,7 @@ public class CannonGun : BaseGunController
         var from = gunTransform is not null && gunTransform.GameObject.IsAlive() ? gunTransform.Position : Transform.Position;
         var shell = Pool.Spawn(_bullet, null, from).GetComponent<MonsterCannonBullet>();
         if (shell is null) return;
-        shell.OnBulletCompleted = () => OnBulletCompleted(shell);
+        shell.OnBulletCompleted = shell.BlastFor(this);
         shell.stats = gunStats;
         shell.Shoot(body.FaceDirection, target);
     }

@@ -33,6 +33,9 @@ public class MonsterCannonBullet : BaseBullet, ITriggerListener
     private bool _exploded;
     private Action<float>? _fly;
     private Action? _explode;
+    private Action? _backToPool;
+    private Action? _blastOfFiringGun;
+    private CannonGun? _firedBy;
 
     /// <summary>True once the shell has exploded in this flight.</summary>
     public bool Exploded => _exploded;
@@ -71,9 +74,18 @@ public class MonsterCannonBullet : BaseBullet, ITriggerListener
         OnBulletCompleted = null;
         done?.Invoke();
         tweener.Kill();
-        var obj = GameObject;
-        Tweens.DelayedCall(explodedLifetime, () => Pool.Return(obj), unscaled: true).SetLink(obj);
+        _backToPool ??= BackToPool;
+        Tweens.DelayedCall(explodedLifetime, _backToPool, unscaled: true).SetLink(GameObject);
     }
+
+    /// <summary>The completion that blasts for <paramref name="gun"/>; made once per shell, so a shot allocates nothing.</summary>
+    public Action BlastFor(CannonGun gun)
+    {
+        _firedBy = gun;
+        return _blastOfFiringGun ??= () => _firedBy?.OnBulletCompleted(this);
+    }
+
+    private void BackToPool() => Pool.Return(GameObject);
 
     private void Fly(float v)
     {
