@@ -79,7 +79,8 @@ internal sealed class NightScenario(int monsters, int colonists, bool window = f
         jobs.StartTheGame();
         mover.StartTheGame();
         var camera = new GameObject("Camera").AddComponent<Camera2D>();
-        camera.Transform.Position = new Vector3(0, 2.5f, 0);
+        // On the left front, where the waves meet the colonists' line.
+        camera.Transform.Position = new Vector3(-24, 2.5f, 0);
         camera.orthographicSize = 4;
     }
 
