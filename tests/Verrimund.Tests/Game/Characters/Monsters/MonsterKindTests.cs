@@ -201,6 +201,35 @@ public class MonsterKindTests
         Assert.Equal(2f, egg.LandingHeight);
     }
 
+    [Fact]
+    public void A_restored_monster_starts_wandering_with_its_saved_timers_hit_points_and_shield()
+    {
+        _ = new MonsterStage();
+        SaveGameUltility.RegisterJsonImporter();
+        static void Shield(NormalMonster n)
+        {
+            var s = new GameObject("Shield");
+            s.Transform.SetParent(n.Transform, worldPositionStays: false);
+            n.shield = s.AddComponent<MonsterShield>();
+            n.shield.shieldMaxHp = 40;
+        }
+        var saved = MonsterStage.Make<NormalMonster>(7, author: Shield);
+        saved.state = MonsterState.AttackTarget;
+        saved.monsterData.previousUpdateTime = 2.5f;
+        saved.monsterData.isMOveLeft = true;
+        saved.charactor!.TakeDamage(30);
+        saved.TakeDamage(15);
+        var text = JsonFieldOnlyMapper.ToJson(saved.SerializeData());
+
+        var restored = MonsterStage.Make<NormalMonster>(0, author: Shield, start: false);
+        Assert.True(restored.DeserializeData(text));
+        Assert.Equal((MonsterState.Wandering, 2.5f, true), (restored.state, restored.monsterData.previousUpdateTime, restored.monsterData.isMOveLeft));
+        Assert.Equal((7f, 70f), (restored.Transform.Position.x, restored.charactor!.currentStats.hitpoint));
+        Assert.Equal((true, 25f), (restored.HasShield, restored.shield!.currentHP));
+        Assert.Equal(restored.monsterData.myID, restored.objectID);
+        Assert.DoesNotContain("myState", text);
+    }
+
     private static BaseGunController SpiderGun(GameObject o)
     {
         var check = o.AddComponent<MeleeIntervalCheckBullet>();
