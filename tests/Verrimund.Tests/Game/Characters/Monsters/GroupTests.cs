@@ -98,3 +98,35 @@ public class GroupTests
         Assert.InRange(m.Transform.Position.x - before, 8 * 6 / 60f - 0.01f, 8 * 6 / 60f + 0.01f);
     }
 }
+
+public class GroupSteadyStateTests
+{
+    [Fact]
+    public void Groups_that_sense_steer_hand_out_results_and_strike_the_generator_allocate_nothing_frame_to_frame()
+    {
+        var stage = new MonsterStage(generatorX: 0, physics: true);
+        // As the game's physics settings say: monsters crowding at the generator do not trigger each other.
+        Physics2D.SetLayerCollision(Constant.MonsterLayerMask, Constant.MonsterLayerMask, false);
+        var monsters = new List<MonsterController>();
+        for (var i = 0; i < 60; i++)
+        {
+            var m = MonsterStage.Make<MonsterController>((i % 2 == 0 ? -1 : 1) * (10 + i), speed: 3);
+            m.monsterData.waveAttackMonster = i % 3 != 0;
+            monsters.Add(m);
+        }
+        stage.Host.StepFrames(600);
+
+        long Window()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            stage.Host.StepFrames(240);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var allocated = Window();
+        if (allocated != 0) allocated = Window();
+
+        Assert.Equal(0, allocated);
+        Assert.True(monsters.Sum(m => CharacterFixture.GunOf(m).FiredAt.Count) > 20, "the wave struck the generator");
+    }
+}
