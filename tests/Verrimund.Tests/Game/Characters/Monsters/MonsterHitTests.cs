@@ -66,4 +66,24 @@ public class MonsterHitTests
         Assert.Equal(100f, person!.charactor!.currentStats.hitpoint);
         Assert.Equal(75f, wall!.currentHp);
     }
+
+    [Theory]
+    [InlineData(2f, true)]
+    [InlineData(4f, false)]
+    public void A_bite_checks_three_units_ahead_every_frame_whatever_its_guns_range_and_lets_go_after_its_hit(float wallAt, bool bites)
+    {
+        var stage = new MonsterStage(physics: true);
+        var wall = Wall(wallAt);
+        var check = new GameObject("bite").AddComponent<MeleeIntervalCheckBullet>();
+        check.stats = new GunStat { range = 10, damage = 5 };
+        var hits = 0;
+        check.onHit = () => hits++;
+        check.Shoot(Direction.Right, wall.GameObject);
+        stage.Host.StepFrames(10);
+        Assert.Equal(bites ? 1 : 0, hits);
+        Assert.Equal(bites ? 95f : 100f, wall.currentHp);
+        Assert.Equal(!bites, check.IsChecking);
+        check.StopCheck();
+        Assert.False(check.IsChecking);
+    }
 }
