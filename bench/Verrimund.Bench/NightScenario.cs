@@ -50,7 +50,8 @@ internal sealed class NightScenario(int monsters, int colonists, bool window = f
         stage.bound = stageObject.AddComponent<Bound>();
         stage.bound.Size = new Vector2(900, 8);
         var registry = stage.charactorManager = stageObject.AddComponent<CharactorManager>();
-        jobs = stageObject.AddComponent<MoveJobSystemForMonster>();
+        registry.monsterHolder = new GameObject("Monsters").Transform;
+        jobs = registry.monsterMoveJob = stageObject.AddComponent<MoveJobSystemForMonster>();
         jobs.groupTemplate = Templates.Get("Characters/Monsters/MonsterGroup");
         stage.buildingManager = stageObject.AddComponent<BuildingManager>();
         stage.collectibleManager = stageObject.AddComponent<CollectibleManager>();
@@ -99,15 +100,10 @@ internal sealed class NightScenario(int monsters, int colonists, bool window = f
         for (var i = 0; i < 300; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
-            var records = stage.charactorManager!.monsterRecords;
-            records.Clear();
-            foreach (var m in crowd)
-            {
-                var key = m.GetType().Name;
-                if (!records.TryGetValue(key, out var list)) records[key] = list = new List<object?>();
-                ((List<object?>)list!).Add(m.SerializeData());
-            }
+            // The registry's monster records alone, then the whole snapshot (which takes them again) as text.
+            stage.charactorManager!.SerializeMonsterData();
             var recordsMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            t0 = Stopwatch.GetTimestamp();
             var text = JsonFieldOnlyMapper.ToJson(stage.TakeSnapshot());
             snapshotMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             recordMs.Add(recordsMs);
@@ -115,7 +111,7 @@ internal sealed class NightScenario(int monsters, int colonists, bool window = f
         }
         // Timed once the code has been compiled at full speed, as in a long mission.
         var timed = snapshotMs.Skip(100).Order().ToArray();
-        Console.WriteLine($"  quick-save text (records and text, main thread): median {timed[timed.Length / 2]:F3} ms, max {timed[^1]:F3} ms, of which the records {recordMs.Skip(100).Order().ElementAt(100):F3} ms");
+        Console.WriteLine($"  quick-save text (snapshot and text, main thread): median {timed[timed.Length / 2]:F3} ms, max {timed[^1]:F3} ms, the monster records alone {recordMs.Skip(100).Order().ElementAt(100):F3} ms");
         var states = crowd.GroupBy(m => m.state).Select(g => $"{g.Key} {g.Count()}");
         var attacking = crowd.Count(m => m.isAttacking);
         Console.WriteLine($"  {jobs.monsterGroups.Count} groups; {string.Join(", ", states)}; {attacking} mid-attack; " +
@@ -127,9 +123,10 @@ internal sealed class NightScenario(int monsters, int colonists, bool window = f
         }
     }
 
-    private static T Spawn<T>(string template, Vector3 at) where T : NormalCharactorController
+    private T Spawn<T>(string template, Vector3 at) where T : NormalCharactorController
     {
-        var c = Pool.Spawn(Templates.Get(template), null, at).GetComponent<T>()!;
+        var holder = typeof(T) == typeof(MonsterController) ? stage.charactorManager!.monsterHolder : null;
+        var c = Pool.Spawn(Templates.Get(template), holder, at).GetComponent<T>()!;
         // Too tough to die: the night's frames stay in steady state.
         c.baseStats.hitpoint = 1e9f;
         c.InitCharactor();

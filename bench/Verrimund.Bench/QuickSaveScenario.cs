@@ -4,8 +4,9 @@ using Verrimund.Engine;
 namespace Verrimund.Bench;
 
 /// <summary>
-/// The day-end snapshot of a crowded stage: 1,600 monster records, 40 colonists and 30 buildings (records filled
-/// in here), turned into the quick-save's text on the main thread once per frame. The goal is under 5 ms.
+/// The day-end snapshot of a crowded stage: 1,600 monsters and 40 colonists made from the game's placeholder
+/// templates through the character registry, and 30 buildings (records filled in here), turned into the
+/// quick-save's text on the main thread once per frame. The goal is under 5 ms.
 /// </summary>
 internal sealed class QuickSaveScenario(int monsters, int colonists, int buildings) : IScenario
 {
@@ -23,6 +24,13 @@ internal sealed class QuickSaveScenario(int monsters, int colonists, int buildin
         folder = Directory.CreateTempSubdirectory("verrimund-bench-").FullName;
         DataFolder.Override(folder);
         host = new EngineHost(HostOptions.ForTests());
+        var root = Content.Root = Path.Combine(AppContext.BaseDirectory, "content");
+        RenderSettings.Apply(File.ReadAllText(Path.Combine(root, "rendering.json")), "rendering.json");
+        SpriteLibrary.Load(root);
+        AnimatorControllers.Root = root;
+        AnimationAssets.SpriteResolver = SpriteLibrary.Get;
+        Assets.RegisterResolver<Sprite>(SpriteLibrary.Get);
+        Assets.RegisterResolver<AnimatorController>(AnimatorControllers.Get);
         SaveGameUltility.RegisterJsonImporter();
         var random = new Random(11);
 
@@ -48,14 +56,31 @@ internal sealed class QuickSaveScenario(int monsters, int colonists, int buildin
             }
             var characters = stage.charactorManager = Child(stageObject, "Characters").AddComponent<CharactorManager>();
             characters.hero = Child(stageObject, "Hero").AddComponent<MainCharactorController>();
+            characters.npcHolder = Child(characters.GameObject, "People").Transform;
+            characters.monsterHolder = Child(characters.GameObject, "Monsters").Transform;
             stage.collectibleManager = Child(stageObject, "Collectibles").AddComponent<CollectibleManager>();
+            manager.charactorInfo = new SOCharactorInfo();
+            manager.charactorInfo.npcClassData.Add(new SOCharactorInfo.NPCClassData { npcClass = NPCClass.Unemployed, characterController = Templates.Get("Characters/PlaceholderPerson") });
+            manager.monsterInfo = new SOMonsterInfo();
+            manager.monsterInfo.monsterDatas.Add(new SOMonsterInfo.MonsterData { monsterClass = MonsterClass.Normal, prefab = Templates.Get("Characters/PlaceholderMonster") });
+        }
+        host.Step();
 
-            string[] roles = ["ShovelerController", "GunnerController", "UnemployedController", "SniperController", "EngiController"];
-            foreach (var role in roles)
-                characters.humanRecords[role] = Enumerable.Range(0, colonists / roles.Length).Select(_ => (object?)Colonist(random)).ToList();
-            string[] kinds = ["NormalMonster", "ShieldMonster", "CannonMonster", "HoundMonster"];
-            foreach (var kind in kinds)
-                characters.monsterRecords[kind] = Enumerable.Range(0, monsters / kinds.Length).Select(_ => (object?)Monster(random)).ToList();
+        // Real characters from the game's templates, hurt and scattered, each with its own record.
+        var registry = stage.charactorManager;
+        for (var i = 0; i < colonists; i++)
+        {
+            var npc = registry.CreateNewNPC(NPCClass.Unemployed, new Vector3(random.NextSingle() * 200f - 100f, -3.5f, 0f))!;
+            npc.charactor!.currentStats.hitpoint = random.NextSingle() * 100f;
+            npc.npcData.isInColony = random.Next(4) != 0;
+            if (random.Next(3) == 0) npc.npcData.myTask = new TaskController { charactorID = "building-" + random.Next(30) };
+            registry.npcs.Add(npc);
+        }
+        for (var i = 0; i < monsters; i++)
+        {
+            var monster = registry.CreateNewMonster(MonsterClass.Normal, new Vector3(random.NextSingle() * 200f - 100f, -3.5f, 0f))!;
+            monster.charactor!.currentStats.hitpoint = random.NextSingle() * 90f;
+            monster.monsterData.waveAttackMonster = random.Next(2) == 0;
         }
         host.Step();
         GameplayManager.Instance!.LoadGameplay();
@@ -71,7 +96,7 @@ internal sealed class QuickSaveScenario(int monsters, int colonists, int buildin
 
     public void TearDown()
     {
-        // The whole hand-over as the day end does it: the snapshot, its text and the detached copy kept in memory.
+        // The whole hand-over as the day end does it: the snapshot and its text (the copy in memory is read back later, on first use).
         for (var i = 0; i < 60; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
@@ -80,7 +105,7 @@ internal sealed class QuickSaveScenario(int monsters, int colonists, int buildin
             BackgroundWrites.WaitAll(TimeSpan.FromSeconds(10));
             MainThread.Drain();
         }
-        Console.WriteLine($"  text of {text.Length / 1024.0:F0} KiB: {Summary(textMs.Skip(300).ToList())}; whole hand-over (text and copy): {Summary(handOverMs.Skip(10).ToList())}");
+        Console.WriteLine($"  text of {text.Length / 1024.0:F0} KiB: {Summary(textMs.Skip(300).ToList())}; whole day-end hand-over: {Summary(handOverMs.Skip(10).ToList())}");
         try
         {
             Directory.Delete(folder, recursive: true);
@@ -103,58 +128,11 @@ internal sealed class QuickSaveScenario(int monsters, int colonists, int buildin
         return child;
     }
 
-    private static ColonistRecord Colonist(Random random) => new()
-    {
-        myID = Guid.NewGuid().ToString(),
-        myTask = random.Next(3) == 0 ? new TaskRecord { taskHolderID = "building-" + random.Next(30) } : null,
-        position = new Vector3(random.NextSingle() * 200f - 100f, -3.5f, 0f),
-        rotation = new Vector3(0f, random.Next(2) * 180f, 0f),
-        currentHP = random.NextSingle() * 100f,
-        isInColony = random.Next(4) != 0,
-        myState = random.Next(5),
-    };
-
-    private static MonsterRecord Monster(Random random) => new()
-    {
-        myID = Guid.NewGuid().ToString(),
-        position = new Vector3(random.NextSingle() * 200f - 100f, -3.5f, 0f),
-        rotation = new Vector3(0f, random.Next(2) * 180f, 0f),
-        currentHP = random.NextSingle() * 300f,
-        waveAttackMonster = random.Next(2) == 0,
-        state = random.Next(4),
-    };
-
     private sealed class BuildingRecord
     {
         public int level;
         public float currentHP;
         public bool isBuilding;
         public List<string> workers = new();
-    }
-
-    private sealed class TaskRecord
-    {
-        public string? taskHolderID;
-    }
-
-    private sealed class ColonistRecord
-    {
-        public string? myID;
-        public TaskRecord? myTask;
-        public Vector3 position;
-        public Vector3 rotation;
-        public float currentHP;
-        public bool isInColony;
-        public int myState;
-    }
-
-    private sealed class MonsterRecord
-    {
-        public string? myID;
-        public Vector3 position;
-        public Vector3 rotation;
-        public float currentHP;
-        public bool waveAttackMonster;
-        public int state;
     }
 }

@@ -15,6 +15,9 @@ public static class DataFolder
     /// </summary>
     public static string Path => Folder.Path;
 
+    /// <summary>Where the data folder is (or would be), without creating it: for messages about a folder that cannot be made.</summary>
+    public static string Location => Folder.Location;
+
     /// <summary>Whether the folder can be worked out yet (the platform is configured or the folder overridden).</summary>
     public static bool IsAvailable => Folder.IsAvailable;
 

@@ -45,17 +45,29 @@ internal sealed class UserFolder
             lock (gate)
             {
                 if (resolved is not null) return resolved;
+                var path = Location;
+                Directory.CreateDirectory(path);
+                resolved = path;
+                return path;
+            }
+        }
+    }
+
+    /// <summary>Where the folder is (or would be), worked out without creating it. Throws when the platform is not configured.</summary>
+    public string Location
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (resolved is not null) return resolved;
                 if (!IsAvailable)
                 {
                     throw new InvalidOperationException(
                         "The user folders are not known yet: call Platform.Configure (or set the folder) first.");
                 }
-
-                var path = Resolve(AppInfo.ProductName, overridePath, envVarName, xdgVariable, xdgHomeRelative,
+                return Resolve(AppInfo.ProductName, overridePath, envVarName, xdgVariable, xdgHomeRelative,
                     Environment.GetEnvironmentVariable, HomeFolder(), NativeBase(), explicitParent?.Invoke(), parentSubfolder);
-                Directory.CreateDirectory(path);
-                resolved = path;
-                return path;
             }
         }
     }

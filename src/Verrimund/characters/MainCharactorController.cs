@@ -9,6 +9,9 @@ public class MainCharactorController : Component
     /// <summary>His hit points.</summary>
     public float currentHP = 100f;
 
+    /// <summary>His body, which the human mover walks; none until his own controller brings one.</summary>
+    public BaseCharactor? charactor;
+
     /// <summary>The one-time revive has been used.</summary>
     public bool isRevive;
 
@@ -36,8 +39,16 @@ public class MainCharactorController : Component
         return true;
     }
 
-    /// <summary>Starts him in the mission.</summary>
-    public virtual void StartTheGame()
+    /// <summary>His one-time set-up; he has none yet.</summary>
+    public virtual void InitCharactor()
     {
     }
+
+    /// <summary>Brings him back to his base stats; he has none yet.</summary>
+    public virtual void ResetStat()
+    {
+    }
+
+    /// <summary>Starts him in the mission: he joins the human mover.</summary>
+    public virtual void StartTheGame() => GameplayUtils.CharactorManager?.OnCharactorReadyOnScene(this);
 }

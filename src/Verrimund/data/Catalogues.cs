@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Verrimund.Engine;
 
 namespace Verrimund;
@@ -21,6 +22,9 @@ public static class Catalogues
 
     private static readonly object gate = new();
     private static readonly Dictionary<(Type Type, string Name), object> loaded = new();
+
+    // A broken file is read once: the screens that ask again get the same account of it, not a fresh parse.
+    private static readonly Dictionary<(Type Type, string Name), ContentException> failed = new();
     private static string? loadedFrom;
 
     /// <summary>The full path of the catalogue file with this name.</summary>
@@ -44,14 +48,44 @@ public static class Catalogues
             if (loadedFrom != Content.Root)
             {
                 loaded.Clear();
+                failed.Clear();
                 loadedFrom = Content.Root;
             }
             if (loaded.TryGetValue((type, name), out var cached)) return cached;
+            if (failed.TryGetValue((type, name), out var fault)) throw fault;
             var path = FileOf(name);
             if (!File.Exists(path)) return null;
-            var catalogue = Read(type, File.ReadAllText(path), Content.Relative(path));
-            loaded[(type, name)] = catalogue;
-            return catalogue;
+            try
+            {
+                var catalogue = Read(type, File.ReadAllText(path), Content.Relative(path));
+                loaded[(type, name)] = catalogue;
+                return catalogue;
+            }
+            catch (ContentException e)
+            {
+                failed[(type, name)] = e;
+                throw;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The catalogue with this name, or false with what is wrong with its file (missing, or every fault in it), for
+    /// a screen to show instead of the catalogue.
+    /// </summary>
+    public static bool TryGet<T>(string name, [NotNullWhen(true)] out T? catalogue, [NotNullWhen(false)] out string? problem) where T : class
+    {
+        try
+        {
+            catalogue = Get<T>(name);
+            problem = null;
+            return true;
+        }
+        catch (ContentException e)
+        {
+            catalogue = null;
+            problem = e.Message;
+            return false;
         }
     }
 
@@ -76,6 +110,10 @@ public static class Catalogues
     /// <summary>Forgets every catalogue read so far, so the next use reads the files again.</summary>
     public static void Clear()
     {
-        lock (gate) loaded.Clear();
+        lock (gate)
+        {
+            loaded.Clear();
+            failed.Clear();
+        }
     }
 }

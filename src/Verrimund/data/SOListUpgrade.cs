@@ -96,6 +96,9 @@ public class SOListUpgrade : ICheckedCatalogue
                 }
                 if (item.ItemID == UpgradeItemId.Undefined) check.Fail(label + ".ItemID", "is missing (Undefined is not an upgrade)");
                 else if (!where.TryAdd(item.ItemID, label)) check.Fail(label + ".ItemID", $"{item.ItemID} is listed twice (first at {where[item.ItemID]})");
+                // A price below 0 would pay the player for buying.
+                if (item.PriceGold < 0) check.Fail(label + ".PriceGold", $"is {item.PriceGold}; a price cannot be below 0");
+                if (item.PricePlat < 0) check.Fail(label + ".PricePlat", $"is {item.PricePlat}; a price cannot be below 0");
 
                 if (item.UpgradeType == UpgradeStationType.UniqueUpgrade) continue;
                 var pair = (item.UpgradeStationTarget, item.UpgradeType);

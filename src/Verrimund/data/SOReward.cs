@@ -4,7 +4,7 @@ namespace Verrimund;
 /// What each mission pays when it ends, and the daily and video cards of the shop, by campaign id. Whether a
 /// mission was finished before is read from the player's profile.
 /// </summary>
-public partial class SOReward
+public partial class SOReward : ICheckedCatalogue
 {
     /// <summary>One row per mission.</summary>
     public List<RewardInfo> rewardCampaign = new();
@@ -72,6 +72,30 @@ public partial class SOReward
             if (finished.Contains(n)) return n;
         }
         return 1;
+    }
+
+    void ICheckedCatalogue.Check(CatalogueCheck check)
+    {
+        for (var i = 0; i < rewardCampaign.Count; i++)
+        {
+            var row = rewardCampaign[i];
+            var label = $"rewardCampaign[{i}]";
+            if (row is null)
+            {
+                check.Fail(label, "is null; every entry must be a mission's reward");
+                continue;
+            }
+            // A reward below 0 would take currency away from the player.
+            foreach (var (field, amount) in new[]
+                     {
+                         (nameof(row.gold), row.gold), (nameof(row.platinum), row.platinum),
+                         (nameof(row.dailyGold), row.dailyGold), (nameof(row.dailyPlatinum), row.dailyPlatinum),
+                         (nameof(row.adsGold), row.adsGold), (nameof(row.adsPlatinum), row.adsPlatinum),
+                     })
+            {
+                if (amount < 0) check.Fail($"{label}.{field}", $"is {amount}; an amount cannot be below 0");
+            }
+        }
     }
 
     private static int Divide(int amount, int days) => days == 0 ? 0 : amount / days;

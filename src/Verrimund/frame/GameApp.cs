@@ -13,14 +13,32 @@ public static class GameApp
     /// <summary>The first scene the game opens: the splash and the preloader.</summary>
     public const string FirstScene = "Boot";
 
+    /// <summary>The environment variable that moves the data folder.</summary>
+    public const string DataDirVariable = "VERRIMUND_DATA_DIR";
+
+    /// <summary>The file in the data folder whose lock says a copy of the game runs with that folder.</summary>
+    public const string LockFileName = "running.lock";
+
+    /// <summary>Exit code of a run whose start-up stopped on a broken scene or template.</summary>
+    public const int ExitStartupFailed = 1;
+
+    /// <summary>Exit code of a run whose data folder cannot be made or written.</summary>
+    public const int ExitDataFolderUnusable = 3;
+
+    /// <summary>Exit code of a second copy started on a data folder that a running copy holds.</summary>
+    public const int ExitAlreadyRunning = 4;
+
     /// <summary>Runs until the player quits or the asked number of frames has run; returns the exit code.</summary>
     public static int Run(LaunchOptions options)
     {
         var version = typeof(GameApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
         var plus = version.IndexOf('+');
         if (plus >= 0) version = version[..plus];
-        Platform.Configure(ProductName, "net.verrimund.game", version, dataDirEnvVar: "VERRIMUND_DATA_DIR", dataDir: options.DataDir);
+        Platform.Configure(ProductName, "net.verrimund.game", version, dataDirEnvVar: DataDirVariable, dataDir: options.DataDir);
         Platform.IsHeadless = options.Headless;
+        // Held until the process ends: a second copy on the same folder would save over this one's purchases.
+        using var claim = DataFolderLock.Take(LockFileName);
+        if (claim.Claim != DataFolderClaim.Claimed) return Refuse(claim);
         Log.Info($"{ProductName} {version} starting ({(options.Headless ? "headless" : "window")}), data in {DataFolder.Path}");
 
         // A scripted play counts frames, so its frames must last 1/60 s whatever the machine's speed; otherwise a
@@ -37,7 +55,7 @@ public static class GameApp
                 window = WindowBackend.Open(host, new WindowOptions { Title = ProductName });
             }
 
-            if (!StartFirstScene(options.Scene ?? FirstScene)) return 1;
+            StartFirstScene(options.Scene ?? FirstScene);
             if (options.InputScript is { } script)
             {
                 ScriptedPlayer player;
@@ -67,7 +85,7 @@ public static class GameApp
                 frames++;
             }
             Log.Info($"Stopped after {frames} frames ({Time.UnscaledElapsed:F1} s)");
-            return 0;
+            return StartupFailure.Happened ? ExitStartupFailed : 0;
         }
         catch (Exception e)
         {
@@ -97,23 +115,38 @@ public static class GameApp
         }
     }
 
-    private static bool StartFirstScene(string name)
+    /// <summary>Opens the run's first scene; one that cannot be read stops start-up on the failure screen.</summary>
+    internal static void StartFirstScene(string name)
     {
         Log.Info($"Opening scene '{name}'");
         if (name == UiDemo.SceneName)
         {
             UiDemo.Build();
-            return true;
+            return;
         }
         try
         {
             SceneManager.LoadScene(name);
-            return true;
         }
         catch (ContentException e)
         {
-            Log.Error($"The scene '{name}' could not be opened:\n{e.Message}");
-            return false;
+            StartupFailure.Report($"The scene '{name}' could not be opened:", e.Message);
         }
+    }
+
+    // Said on the console only: the log file belongs to the copy that runs, or cannot be written at all.
+    private static int Refuse(DataFolderLock claim)
+    {
+        Log.FileEnabled = false;
+        var choose = $"--data-dir PATH or the {DataDirVariable} environment variable";
+        if (claim.Claim == DataFolderClaim.HeldByAnotherProcess)
+        {
+            Log.Error($"{ProductName} is already running with the data folder {claim.Folder}. "
+                + $"Close that copy first, or give this one another folder with {choose}.");
+            return ExitAlreadyRunning;
+        }
+        Log.Error($"{ProductName} cannot keep its saves in the data folder {claim.Folder}: {claim.Problem}. "
+            + $"Choose another folder with {choose}.");
+        return ExitDataFolderUnusable;
     }
 }

@@ -46,7 +46,13 @@ public sealed class GameManager : SingletonPersistance<GameManager>
     /// <summary>The confirm panel's title when a mission could not be started.</summary>
     public string missionFailedTitle = "The mission could not start";
 
+    /// <summary>The confirm panel's title when the quick-save names a scene that is not a mission.</summary>
+    public string saveRefusedTitle = "The saved mission cannot be continued";
+
     private bool changing;
+
+    // Told with the first main menu: the set-up that finds it runs before any menu.
+    private string? saveRefusal;
 
     /// <summary>The active scene's name; in a mission, its stage id.</summary>
     public string SceneName => Loader.CurrentActiveScene;
@@ -77,12 +83,29 @@ public sealed class GameManager : SingletonPersistance<GameManager>
         var loaded = false;
         SaveGameUltility.Instance.LoadQuickSave(_ => loaded = true);
         while (!loaded) yield return null;
+        if (SaveGameUltility.Instance.Data is { HasSaveFile: true } save && SaveGameUltility.RefusalOf(save.SceneName) is { } reason)
+        {
+            // The file stays as it is; only this run does not offer it.
+            Log.Error($"The quick-save is refused: {reason}");
+            SaveGameUltility.Instance.Data = null;
+            saveRefusal = reason;
+        }
         onCompleted?.Invoke();
         StartRoutine(GetVersionCodeAndShowUpdate());
     }
 
     /// <summary>Goes to the main menu behind the loading screen.</summary>
-    public void LoadMainMenu() => LoadMainMenu(null);
+    public void LoadMainMenu()
+    {
+        var refusal = saveRefusal;
+        if (refusal is null)
+        {
+            LoadMainMenu(null);
+            return;
+        }
+        saveRefusal = null;
+        LoadMainMenu(() => ShowSaveRefusal(refusal));
+    }
 
     /// <summary>Starts a stage as a new game with the given difficulty (1 Casual to 4 Extreme), which the profile keeps.</summary>
     public void LoadNewGame(string sceneName, int difficulty)
@@ -96,7 +119,7 @@ public sealed class GameManager : SingletonPersistance<GameManager>
     /// <summary>Starts the stage after the active one at the profile's difficulty; after the last stage, or outside the list, the main menu.</summary>
     public void LoadNextMission()
     {
-        var next = GameInformation.Instance?.listStageInfos?.GetNextStage(SceneName) ?? "";
+        var next = MenuServices.StageList?.GetNextStage(SceneName) ?? "";
         if (next.Length == 0) LoadMainMenu();
         else LoadNewGame(next, Profile.SelectedDifficulty);
     }
@@ -112,6 +135,12 @@ public sealed class GameManager : SingletonPersistance<GameManager>
         {
             Log.Error("Continue asked for without a mission to continue; going to the main menu");
             LoadMainMenu();
+            return;
+        }
+        if (SaveGameUltility.RefusalOf(save.SceneName) is { } reason)
+        {
+            Log.Error($"The quick-save is refused: {reason}");
+            ShowSaveRefusal(reason);
             return;
         }
         if (!BeginChange("the saved mission '" + save.SceneName + "'")) return;
@@ -188,7 +217,7 @@ public sealed class GameManager : SingletonPersistance<GameManager>
         LoadingScreen()?.ShowPanel(null);
         yield return Wait.Seconds(loadingWait);
         // The menu's load is not waited for: the screen lifts on time and the menu appears behind it.
-        Loader.StartRoutine(Loader.LoadSceneRoutineCoroutine(MainMenuScene, null));
+        Loader.StartRoutine(Loader.LoadSceneRoutineCoroutine(MainMenuScene, null, MainMenuFailed));
         AdsHelper.Instance?.HideBanner(false);
         yield return Wait.Seconds(loadingWait);
         changing = false;
@@ -196,6 +225,10 @@ public sealed class GameManager : SingletonPersistance<GameManager>
         if (screen is not null) screen.HidePanel(then);
         else then?.Invoke();
     }
+
+    /// <summary>Every way out of a mission leads to the main menu, so a menu that cannot be opened ends the run with its reason.</summary>
+    internal static void MainMenuFailed(string reason) =>
+        StartupFailure.Report($"The main menu ('{MainMenuScene}') could not be opened:", reason);
 
     private IEnumerator LoadGameplayRoutine(string sceneName, Action onReady)
     {
@@ -235,6 +268,9 @@ public sealed class GameManager : SingletonPersistance<GameManager>
         changing = false;
         LoadMainMenu(() => PopupManager.Instance?.ShowPanel<UIConfirmPanel>(null)?.SetPanelData(missionFailedTitle, message, null, null));
     }
+
+    private void ShowSaveRefusal(string reason) =>
+        PopupManager.Instance?.ShowPanel<UIConfirmPanel>(null)?.SetPanelData(saveRefusedTitle, $"The quick-save cannot be continued: {reason}.", null, null);
 
     private bool BeginChange(string what)
     {

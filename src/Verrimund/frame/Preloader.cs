@@ -17,6 +17,12 @@ public sealed class Preloader : SingletonPersistance<Preloader>
     /// </summary>
     public List<string> _listNeedPreload = new();
 
+    /// <summary>
+    /// The templates of <see cref="_listNeedPreload"/> without which there is no game to show (the pop-ups and
+    /// the scene flow): when one cannot be built, start-up stops and says why instead of going on without it.
+    /// </summary>
+    public List<string> cannotStartWithout = new();
+
     /// <summary>Real seconds a service's set-up may take before start-up stops waiting for it and goes on.</summary>
     public float serviceTimeout = 10f;
 
@@ -60,6 +66,7 @@ public sealed class Preloader : SingletonPersistance<Preloader>
     /// <summary>Makes one service from its template under the preloader and waits for its set-up to end.</summary>
     private IEnumerator BringUp(string name)
     {
+        if (StartupFailure.Happened) yield break;
         GameObject copy;
         try
         {
@@ -67,7 +74,8 @@ public sealed class Preloader : SingletonPersistance<Preloader>
         }
         catch (ContentException e)
         {
-            Log.Error($"Start-up: the service template '{name}' could not be built, going on without it:\n{e.Message}");
+            if (cannotStartWithout.Contains(name)) StartupFailure.Report($"The service template '{name}' could not be built:", e.Message);
+            else Log.Error($"Start-up: the service template '{name}' could not be built, going on without it:\n{e.Message}");
             yield break;
         }
         if (!copy.IsAlive())

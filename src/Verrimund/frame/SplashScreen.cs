@@ -12,6 +12,8 @@ public sealed class SplashScreen : Component
     private static IEnumerator ShowMainMenuWhenLoaded()
     {
         while (!Preloader.LoadCompleted) yield return null;
+        // The failure screen stays up instead; there is no menu to go to.
+        if (StartupFailure.Happened) yield break;
         var manager = GameManager.Instance;
         if (manager is not null)
         {
@@ -20,6 +22,8 @@ public sealed class SplashScreen : Component
         }
         // Without the scene flow there is no loading screen either; the menu still has to come.
         Log.Error($"The game manager did not come up; opening '{GameManager.MainMenuScene}' directly");
-        SceneManager.LoadSceneAsync(GameManager.MainMenuScene);
+        var menu = SceneManager.LoadSceneAsync(GameManager.MainMenuScene);
+        yield return menu;
+        if (!menu.Succeeded) GameManager.MainMenuFailed(menu.Error?.Message ?? "");
     }
 }

@@ -66,7 +66,8 @@ public sealed class IAPHelper : SingletonPersistance<IAPHelper>
     private void OnPurchased(string productId)
     {
         openSale = null;
-        if (MenuServices.ShopInfos.BuyThisPackage(productId, out var error)) OnBuySuccess?.Invoke(productId);
+        if (MenuServices.ShopInfos is not { } shop) OnBuyFail?.Invoke(productId + ": the shop's catalogue could not be read");
+        else if (shop.BuyThisPackage(productId, out var error)) OnBuySuccess?.Invoke(productId);
         else OnBuyFail?.Invoke(error);
     }
 

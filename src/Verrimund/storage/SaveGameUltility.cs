@@ -18,8 +18,30 @@ public sealed class SaveGameUltility
     // on its way or may have failed), so loading hands that one back instead of reading the disk.
     private bool savedThisRun;
 
+    private SaveGameData? data;
+
+    // The text of the snapshot saved last, read back into Data only when somebody asks: reading a crowded
+    // stage's text takes longer than a frame, and the day end that saves it should not stall.
+    private string? unreadSavedText;
+
     /// <summary>The newest snapshot: a detached copy of the one last saved, else the one loaded; null when none could be read.</summary>
-    public SaveGameData? Data;
+    public SaveGameData? Data
+    {
+        get
+        {
+            if (unreadSavedText is { } text)
+            {
+                unreadSavedText = null;
+                data = ReadBack(text);
+            }
+            return data;
+        }
+        set
+        {
+            unreadSavedText = null;
+            data = value;
+        }
+    }
 
     private SaveGameUltility()
     {
@@ -45,6 +67,30 @@ public sealed class SaveGameUltility
 
     private SaveFile Road => road ??= OpenRoad();
 
+    /// <summary>
+    /// Why a scene name read from a quick-save cannot be continued, or null when it is the plain name of a mission
+    /// scene under content/scenes: the file text decides which scene is loaded, so it must not reach another folder,
+    /// the first scene or the main menu.
+    /// </summary>
+    public static string? RefusalOf(string? sceneName)
+    {
+        if (string.IsNullOrWhiteSpace(sceneName)) return "it names no mission";
+        var shown = sceneName.Length <= 60 ? sceneName : sceneName[..57] + "...";
+        if (sceneName.Contains('/') || sceneName.Contains('\\') || sceneName.Contains("..", StringComparison.Ordinal)
+            || sceneName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || sceneName.Any(char.IsControl) || sceneName.Trim() != sceneName)
+        {
+            return $"'{shown}' is not a plain scene name";
+        }
+        // Compared without case: on a disk that ignores case, "mainmenu" opens the menu's file.
+        if (string.Equals(sceneName, GameApp.FirstScene, StringComparison.OrdinalIgnoreCase)
+            || string.Equals(sceneName, GameManager.MainMenuScene, StringComparison.OrdinalIgnoreCase))
+        {
+            return $"'{shown}' is not a mission";
+        }
+        if (!File.Exists(Content.SceneFile(sceneName))) return $"there is no mission scene '{shown}'";
+        return null;
+    }
+
     /// <summary>Registers the conversions every save text needs; the first call does it, later ones change nothing.</summary>
     public static void RegisterJsonImporter() => SaveJsonConversions.Register();
 
@@ -58,12 +104,9 @@ public sealed class SaveGameUltility
         ArgumentNullException.ThrowIfNull(data);
         RegisterJsonImporter();
         string text;
-        SaveGameData? copy;
         try
         {
             text = JsonFieldOnlyMapper.ToJson(data);
-            // Read back from the text, so the copy holds generic values exactly as a later load would.
-            copy = JsonFieldOnlyMapper.ToObject<SaveGameData>(text);
         }
         catch (Exception e) when (e is JsonException or InvalidCastException)
         {
@@ -71,7 +114,8 @@ public sealed class SaveGameUltility
             Callbacks.Raise(OnSaveFailed, e.Message, "quick-saving");
             return false;
         }
-        Data = copy;
+        this.data = null;
+        unreadSavedText = text;
         savedThisRun = true;
         Road.Write(text);
         return true;
@@ -117,6 +161,20 @@ public sealed class SaveGameUltility
     {
         Log.Error("Delete save file");
         QuickSave(SaveGameData.Empty());
+    }
+
+    // Read back from the text, so the copy holds generic values exactly as a later load would.
+    private static SaveGameData? ReadBack(string text)
+    {
+        try
+        {
+            return JsonFieldOnlyMapper.ToObject<SaveGameData>(text);
+        }
+        catch (Exception e) when (e is JsonException or InvalidCastException)
+        {
+            Log.Error("The quick-save just written could not be read back; there is no mission to continue", e);
+            return null;
+        }
     }
 
     /// <summary>Forgets this run's quick-save service; tests start from scratch this way.</summary>

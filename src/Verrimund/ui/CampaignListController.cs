@@ -34,6 +34,9 @@ public sealed class CampaignListController : UIBasePanel
     /// <summary>Closes the list.</summary>
     public Button? closeBtn;
 
+    /// <summary>The title of the message shown when the mission list's catalogue cannot be read.</summary>
+    public string unavailableTitle = "The mission list cannot open";
+
     /// <summary>The stage id (scene name) of the chosen mission; empty until one is chosen.</summary>
     public string IDChosenStage = "";
 
@@ -88,8 +91,13 @@ public sealed class CampaignListController : UIBasePanel
             if (createdListItem[i].IsAlive()) World.Destroy(createdListItem[i].GameObject);
         createdListItem.Clear();
 
-        var stages = GameInformation.Instance?.listStageInfos?.ListStage;
-        if (stages is null || cellContainer is null)
+        var stages = MenuServices.StageList?.ListStage;
+        if (stages is null)
+        {
+            MenuServices.TellIfBroken(unavailableTitle, MenuServices.ProblemOf<SOListStage>(MenuServices.CampaignCatalogue));
+            return;
+        }
+        if (cellContainer is null)
         {
             Log.Error("The mission list has no missions to show");
             return;

@@ -43,11 +43,10 @@ public sealed class MissionEndPreview : Component
     /// <summary>Shows the victory or the defeat panel with this mission's reward.</summary>
     public void ShowEnd(bool win)
     {
-        var info = GameInformation.Instance;
-        var stages = info?.listStageInfos;
+        var stages = MenuServices.StageList;
         var at = stages?.GetIndexOfStage(SceneManager.ActiveSceneName) ?? -1;
         var campaign = at >= 0 ? stages!.ListStage[at].campainID : 1;
-        var reward = info?.rewardList?.getReward(campaign, win, 3, 2) ?? new SOReward.RewardInfo();
+        var reward = MenuServices.RewardList?.getReward(campaign, win, 3, 2) ?? new SOReward.RewardInfo();
         if (win)
         {
             if (victoryPanel.IsAlive()) victoryPanel.SetupWinPanel(reward.campaignName, reward.gold, reward.platinum);

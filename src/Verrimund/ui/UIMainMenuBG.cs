@@ -62,7 +62,7 @@ public sealed class UIMainMenuBG : Component
     private IEnumerator ChooseWhenLoaded()
     {
         while (!Preloader.LoadCompleted) yield return null;
-        var rewards = GameInformation.Instance?.rewardList;
+        var rewards = MenuServices.RewardList;
         SetBG((rewards?.GetLastWinCampaignID() ?? 1) - 1);
         if (bgmMainMenu.clip is not null) AudioManager.Instance?.PlayBGM(bgmMainMenu);
     }

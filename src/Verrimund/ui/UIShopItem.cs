@@ -55,7 +55,7 @@ public partial class UIShopItem : Component
     {
         itemType = bundleType;
         this.index = index;
-        itemData = MenuServices.ShopInfos.GetIAPItemData(bundleType, index);
+        itemData = MenuServices.ShopInfos?.GetIAPItemData(bundleType, index);
         if (itemData is null)
         {
             Log.Error("Can't find item data with id: " + itemID);

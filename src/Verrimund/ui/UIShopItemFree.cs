@@ -46,15 +46,17 @@ public class UIShopItemFree : UIShopItem, EventListener<StorageEvent>
     public override void SetUp(BundleType bundleType, int index)
     {
         this.index = index;
-        if (MenuServices.ShopInfos.GetIAPItemData(BundleType.Free, index) is { } entry)
+        if (MenuServices.ShopInfos?.GetIAPItemData(BundleType.Free, index) is { } entry)
         {
             itemData = entry;
             itemID = entry.Id;
             if (itemNameText.IsAlive()) itemNameText.text = entry.Name;
             if (itemSprite.IsAlive()) itemSprite.sprite = entry.Sprite;
         }
+        // Without the reward catalogue there is no gift to show; the shop says why.
+        if (MenuServices.RewardList is not { } rewards) return;
         var data = GameStorage.Instance.Data;
-        var reward = MenuServices.RewardList.getDailyAndAdsReward();
+        var reward = rewards.getDailyAndAdsReward();
         switch (rewardType)
         {
             case "Gold":
@@ -75,15 +77,17 @@ public class UIShopItemFree : UIShopItem, EventListener<StorageEvent>
     /// <summary>The daily gold gift: paid once a day, with a message, and written to disk at once.</summary>
     public void TakeDailyGold()
     {
+        if (MenuServices.RewardList is not { } rewards) return;
         var data = GameStorage.Instance.Data;
-        TakeDailyGift(ref data.WatchAdsGoldCount, ref data.Gold, MenuServices.RewardList.getDailyAndAdsReward().dailyGold, "gold", "Free_gold_");
+        TakeDailyGift(ref data.WatchAdsGoldCount, ref data.Gold, rewards.getDailyAndAdsReward().dailyGold, "gold", "Free_gold_");
     }
 
     /// <summary>The daily platinum gift: paid once a day, with a message, and written to disk at once.</summary>
     public void TakeDailyPlatinum()
     {
+        if (MenuServices.RewardList is not { } rewards) return;
         var data = GameStorage.Instance.Data;
-        TakeDailyGift(ref data.WatchAdsPlatCount, ref data.Platinum, MenuServices.RewardList.getDailyAndAdsReward().dailyPlatinum, "platinum", "Free_plat_");
+        TakeDailyGift(ref data.WatchAdsPlatCount, ref data.Platinum, rewards.getDailyAndAdsReward().dailyPlatinum, "platinum", "Free_plat_");
     }
 
     /// <summary>
@@ -110,8 +114,8 @@ public class UIShopItemFree : UIShopItem, EventListener<StorageEvent>
     public void PayVideoGift()
     {
         var data = GameStorage.Instance.Data;
-        if (data.RewardVideoCountRemain <= 0) return;
-        var reward = MenuServices.RewardList.getDailyAndAdsReward();
+        if (data.RewardVideoCountRemain <= 0 || MenuServices.RewardList is not { } rewards) return;
+        var reward = rewards.getDailyAndAdsReward();
         MenuServices.ShowConfirm("Reward received", "You have received " + Whole(reward.adsPlatinum) + " platinum and " + Whole(reward.adsGold) + " gold.");
         Log.Error("Reward type: " + rewardType + " Count: " + Whole(data.RewardVideoCountRemain));
         data.RewardVideoCountRemain--;

@@ -29,6 +29,9 @@ public class UIShopPanel : UIBasePanel, EventListener<StorageEvent>
     /// <summary>The line about ads.</summary>
     public Text? removeAdsText;
 
+    /// <summary>The title of the message shown when the shop's catalogues cannot be read.</summary>
+    public string unavailableTitle = "The shop cannot open";
+
     /// <summary>Seconds the view takes to glide to a section.</summary>
     public float snapSeconds = 0.75f;
 
@@ -58,6 +61,9 @@ public class UIShopPanel : UIBasePanel, EventListener<StorageEvent>
     {
         EventManager.Control.AddListener(this);
         RefreshRemoveAdsText();
+        // Its cards stay empty then; the player is told why instead of finding a shop with nothing in it.
+        MenuServices.TellIfBroken(unavailableTitle,
+            MenuServices.ProblemOf<SOIAPShop>(MenuServices.ShopCatalogue), MenuServices.ProblemOf<SOReward>(MenuServices.RewardCatalogue));
     }
 
     /// <summary>A hidden shop does not listen; it catches up when it shows again.</summary>

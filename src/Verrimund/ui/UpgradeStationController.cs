@@ -67,6 +67,9 @@ public class UpgradeStationController : Component
     /// <summary>What the description says while nothing is selected.</summary>
     public string pickHint = "Pick an upgrade to see what it does.";
 
+    /// <summary>The title of the message shown when the upgrade catalogue cannot be read.</summary>
+    public string unavailableTitle = "The upgrade station cannot open";
+
     /// <summary>The upgrade catalogue; read from the game's information when the station first shows.</summary>
     public SOListUpgrade? soData;
 
@@ -130,8 +133,13 @@ public class UpgradeStationController : Component
     {
         if (soData is null)
         {
-            soData = MenuServices.UpgradeInfos;
-            LoadData(soData);
+            // The station stays empty then, and says why each time it is opened.
+            if (MenuServices.UpgradeInfos is not { } catalogue)
+            {
+                MenuServices.TellIfBroken(unavailableTitle, MenuServices.ProblemOf<SOListUpgrade>(MenuServices.UpgradeCatalogue));
+                return;
+            }
+            LoadData(catalogue);
         }
         if (containerScroll.IsAlive()) containerScroll.HorizontalNormalizedPosition = 0f;
         UpgradeTabController.onSelectedEvt += onTabSelected;

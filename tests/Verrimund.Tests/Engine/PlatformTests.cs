@@ -143,6 +143,71 @@ public static class PlatformTests
         }
     }
 
+    public sealed class DataFolderClaiming : PlatformScope
+    {
+        public static TheoryData<string, string, string> UnusableFolders() => new()
+        {
+            // The folder asked for, what is put in its way, and the words that must reach the player.
+            { "data", "data", "a file is in its place" },
+            { "parent/data", "parent", "'{root}/parent' is a file, not a folder" },
+            { "parent/deeper/data", "parent", "'{root}/parent' is a file, not a folder" },
+        };
+
+        [Theory]
+        [MemberData(nameof(UnusableFolders))]
+        public void A_folder_that_cannot_be_made_is_refused_with_its_reason_and_nothing_is_written(string folder, string fileInTheWay, string reason)
+        {
+            var blocker = Path.Combine(Root, fileInTheWay);
+            File.WriteAllText(blocker, "not a folder");
+            DataFolder.Override(Path.Combine(Root, folder));
+
+            using var claim = DataFolderLock.Take("running.lock");
+
+            Assert.Equal(DataFolderClaim.Unusable, claim.Claim);
+            Assert.Equal(Path.Combine(Root, folder), claim.Folder);
+            Assert.Equal(reason.Replace("{root}", Root, StringComparison.Ordinal), claim.Problem);
+            Assert.Equal("not a folder", File.ReadAllText(blocker));
+        }
+
+        [Fact]
+        public void A_read_only_folder_is_refused_for_users_that_permissions_bind()
+        {
+            // Root ignores file permissions, so there is nothing to see for it.
+            if (Environment.UserName == "root" || OperatingSystem.IsWindows()) return;
+            Directory.CreateDirectory(DataDir);
+            File.SetUnixFileMode(DataDir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            try
+            {
+                using var claim = DataFolderLock.Take("running.lock");
+                Assert.Equal(DataFolderClaim.Unusable, claim.Claim);
+                Assert.Equal("there is no permission to write in it", claim.Problem);
+            }
+            finally
+            {
+                File.SetUnixFileMode(DataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+        }
+
+        [Fact]
+        public void One_claim_at_a_time_and_a_released_folder_can_be_claimed_again()
+        {
+            using (var first = DataFolderLock.Take("running.lock"))
+            {
+                Assert.Equal(DataFolderClaim.Claimed, first.Claim);
+                Assert.True(Directory.Exists(DataDir));
+
+                // A lock taken through a second handle is refused just as another process's would be.
+                using var second = DataFolderLock.Take("running.lock");
+                Assert.Equal(DataFolderClaim.HeldByAnotherProcess, second.Claim);
+                Assert.Null(second.Problem);
+            }
+
+            using var again = DataFolderLock.Take("running.lock");
+            Assert.Equal(DataFolderClaim.Claimed, again.Claim);
+            Assert.Equal(["running.lock"], Directory.GetFileSystemEntries(DataDir).Select(Path.GetFileName));
+        }
+    }
+
     public sealed class UrlOpening : PlatformScope
     {
         private readonly List<ProcessStartInfo> launched = [];

@@ -12,9 +12,7 @@ public class SteadyStateTests
         for (var i = 0; i < 200; i++) new GameObject("o" + i).AddComponent<Busy>();
         host.StepFrames(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(120);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyFrames.AllocatedOver(host, 120);
 
         Assert.Equal(0, allocated);
     }

@@ -131,6 +131,46 @@ public sealed class CatalogueTests : IDisposable
         Assert.Contains(expected, e.Message);
     }
 
+    public static TheoryData<Type, string, string, string> NegativeAmounts() => new()
+    {
+        // A price below 0 pays the player for buying; a reward or package below 0 takes currency away.
+        { typeof(SOListUpgrade), """{ "TabHero": { "ItemContent": [ { "ItemID": "HeroBasicMed", "PriceGold": -150 } ] } }""",
+            "catalogues/Upgrades.json", "catalogues/Upgrades.json: field 'TabHero.ItemContent[0].PriceGold': is -150; a price cannot be below 0" },
+        { typeof(SOListUpgrade), """{ "TabTech": { "ItemContent": [ { "ItemID": "TechFirstAidKit", "PricePlat": -1 } ] } }""",
+            "catalogues/Upgrades.json", "catalogues/Upgrades.json: field 'TabTech.ItemContent[0].PricePlat': is -1; a price cannot be below 0" },
+        { typeof(SOReward), """{ "rewardCampaign": [ { "CampaignID": 1 }, { "CampaignID": 2, "dailyGold": -20 } ] }""",
+            "catalogues/Rewards.json", "catalogues/Rewards.json: field 'rewardCampaign[1].dailyGold': is -20; an amount cannot be below 0" },
+        { typeof(SOReward), """{ "rewardCampaign": [ { "CampaignID": 1, "adsPlatinum": -3 } ] }""",
+            "catalogues/Rewards.json", "catalogues/Rewards.json: field 'rewardCampaign[0].adsPlatinum': is -3; an amount cannot be below 0" },
+        { typeof(SOIAPShop), """{ "gold": [ { "Id": "pouch", "Gold": -500 } ] }""",
+            "catalogues/Shop.json", "catalogues/Shop.json: field 'gold[0].Gold': is -500; a package cannot take gold away" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NegativeAmounts))]
+    public void A_price_or_amount_below_zero_is_refused_at_load_naming_file_and_field(Type type, string json, string file, string expected)
+    {
+        var e = Assert.Throws<ContentException>(() => Catalogues.Read(type, json, file));
+
+        Assert.Equal(expected, Assert.Single(e.Errors).ToString());
+    }
+
+    [Fact]
+    public void A_broken_catalogue_file_is_read_once_and_told_the_same_way_every_time()
+    {
+        using var content = new TempContent().Write("catalogues/Upgrades.json", """{ "TabHero": { "ItemContent": [ { "ItemID": "HeroBasicMed", "PriceGold": -150 } ] } }""");
+
+        Assert.False(Catalogues.TryGet<SOListUpgrade>("Upgrades", out var first, out var problem));
+        File.WriteAllText(Path.Combine(content.Root, "catalogues", "Upgrades.json"), "{}");
+
+        Assert.Null(first);
+        Assert.Equal("catalogues/Upgrades.json: field 'TabHero.ItemContent[0].PriceGold': is -150; a price cannot be below 0", problem);
+        Assert.False(Catalogues.TryGet<SOListUpgrade>("Upgrades", out _, out var again));
+        Assert.Equal(problem, again);
+        Assert.False(Catalogues.TryGet<SOListUpgrade>("NoSuchFile", out _, out var missing));
+        Assert.Equal("catalogues/NoSuchFile.json: the catalogue file does not exist", missing);
+    }
+
     [Fact]
     public void Scenes_refer_to_a_catalogue_by_its_file_name()
     {

@@ -39,7 +39,8 @@ internal sealed class GameRun : IDisposable
         foreach (var track in new[] { "spring", "summer", "autumn", "winter" }) AudioLibrary.Register(AudioClip.Silent(track, 2f));
         beforeBoot?.Invoke(storage.Root);
         EventManager.Control.Reset();
-        SceneManager.LoadScene("Boot");
+        StartupFailure.ResetForTests();
+        GameApp.StartFirstScene(GameApp.FirstScene);
     }
 
     public EngineHost Host => storage.Host;
@@ -112,6 +113,7 @@ internal sealed class GameRun : IDisposable
     {
         content.Dispose();
         storage.Dispose();
+        StartupFailure.ResetForTests();
         EventManager.Control.Reset();
         _ = new EngineHost(HostOptions.ForTests());
         if (contentCopy is null) return;

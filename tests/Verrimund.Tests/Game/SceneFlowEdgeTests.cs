@@ -53,19 +53,63 @@ public sealed class SceneFlowEdgeTests : IDisposable
         Assert.Equal(accepted, game.Manager.HasSaveFile);
     }
 
-    [Fact]
-    public void A_saved_scene_name_that_names_no_scene_brings_the_menu_back_with_a_message()
+    public static TheoryData<string?, string> RefusedSceneNames() => new()
     {
-        game = new GameRun(beforeBoot: data => WriteSave(data, new SaveGameData
+        // The scene name in the quick-save, and why the menu refuses it.
+        { "Mission0", "there is no mission scene 'Mission0'" },
+        { "../scenes/Mission1", "'../scenes/Mission1' is not a plain scene name" },
+        { "..", "'..' is not a plain scene name" },
+        { "Mission1/../MainMenu", "'Mission1/../MainMenu' is not a plain scene name" },
+        { "sub\\Mission1", "'sub\\Mission1' is not a plain scene name" },
+        { "/tmp/Mission1", "'/tmp/Mission1' is not a plain scene name" },
+        { "Mission1 ", "'Mission1 ' is not a plain scene name" },
+        { "Boot", "'Boot' is not a mission" },
+        { "MainMenu", "'MainMenu' is not a mission" },
+        { "mainmenu", "'mainmenu' is not a mission" },
+        { "", "it names no mission" },
+        { null, "it names no mission" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedSceneNames))]
+    public void A_saved_scene_name_that_is_not_a_mission_is_refused_at_once_and_the_file_is_kept(string? sceneName, string reason)
+    {
+        var path = "";
+        game = new GameRun(beforeBoot: data =>
         {
-            SceneName = "Mission0", HasSaveFile = true, upgradeTraitsInfo = new List<string>(), stageData = new StageControllerSaveData { Day = 2 },
-        }));
+            WriteSave(data, new SaveGameData
+            {
+                SceneName = sceneName, HasSaveFile = true, upgradeTraitsInfo = new List<string>(), stageData = new StageControllerSaveData { Day = 2 },
+            });
+            path = Path.Combine(data, "quick_save", "quicksave.dat");
+        });
+        var written = File.ReadAllBytes(path);
+        game.StepUntil(() => game.Scene == GameManager.MainMenuScene && game.Settled && game.Confirm.IsShowing, what: "the menu and the message");
+
+        Assert.Equal(game.Manager.saveRefusedTitle, game.Confirm.tittleText!.text);
+        Assert.Equal($"The quick-save cannot be continued: {reason}.", game.Confirm.descText!.text);
+        Assert.False(game.Manager.HasSaveFile);
+        Assert.Equal(written, File.ReadAllBytes(path));
+
+        // Nothing is left to continue: asking anyway stays on the menu.
+        game.Manager.ContinueGame();
         game.StepToMainMenu();
+        Assert.Equal(written, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void A_mission_snapshot_of_this_run_with_a_bad_scene_name_is_refused_without_leaving_the_menu()
+    {
+        game = new GameRun();
+        game.StepToMainMenu();
+        SaveGameUltility.Instance.Data = new SaveGameData { SceneName = "../Boot", HasSaveFile = true };
 
         game.Manager.ContinueGame();
-        game.StepUntil(() => game.Confirm.IsShowing && game.Scene == GameManager.MainMenuScene && game.Settled, what: "the menu and the message");
+        game.Host.Step();
 
-        Assert.Equal("There is no playable scene for 'Mission0'.", game.Confirm.descText!.text);
+        Assert.False(game.Manager.IsChangingScene);
+        Assert.True(game.Confirm.IsShowing);
+        Assert.Equal("The quick-save cannot be continued: '../Boot' is not a plain scene name.", game.Confirm.descText!.text);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Verrimund.Engine;
+using Verrimund.Tests.Engine;
 
 namespace Verrimund.Tests.Game;
 
@@ -160,15 +161,7 @@ public sealed class SceneFlowTests : IDisposable
     private long AllocatedOver(int frames)
     {
         game.Host.StepFrames(10);
-        var allocated = Measure(frames);
-        return allocated == 0 ? 0 : Measure(frames);
-    }
-
-    private long Measure(int frames)
-    {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        game.Host.StepFrames(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return SteadyFrames.AllocatedOver(game.Host, frames);
     }
 
     private void Play(string command)

@@ -1,4 +1,5 @@
 using Verrimund.Engine;
+using Verrimund.Tests.Engine;
 
 namespace Verrimund.Tests.Game;
 
@@ -46,17 +47,7 @@ public class UiDemoTests : IDisposable
         });
         host.StepFrames(240);
 
-        long Window()
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.StepFrames(240);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
-        // On a busy machine the runtime may do one-off work of its own inside the first window; an allocation made
-        // by the frames themselves shows in the second window too.
-        var allocated = Window();
-        if (allocated != 0) allocated = Window();
+        var allocated = SteadyFrames.AllocatedOver(host, 240);
 
         Assert.Equal(0, allocated);
     }

@@ -57,6 +57,8 @@ public class MonsterController : NormalCharactorController, ITriggerListener
     public override void SetUp()
     {
         base.SetUp();
+        // A monster placed in the scene meets no reset before its start; without this it would enter with no hit points.
+        SetUpCharactorFromBaseStat();
         state = MonsterState.Wandering;
         ApplyMonsterLook();
     }
@@ -163,12 +165,7 @@ public class MonsterController : NormalCharactorController, ITriggerListener
     /// <summary>Takes a save record back (a record object or its text); the monster starts again wandering.</summary>
     public override bool DeserializeData(object? record)
     {
-        var data = record switch
-        {
-            MonsterSerializeData d => d,
-            string json => JsonFieldOnlyMapper.ToObject<MonsterSerializeData>(json),
-            _ => null,
-        };
+        var data = CharactorRecords.Read<MonsterSerializeData>(record, GameObject);
         if (data is null) return false;
         monsterData = data;
         objectID = data.myID;

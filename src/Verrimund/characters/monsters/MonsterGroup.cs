@@ -154,8 +154,8 @@ public sealed class MonsterGroup : Component
         var back = facing == Direction.Right ? Direction.Left : Direction.Right;
         var length = groupRaycastDistance + l.ViewDistance;
         var t = l.Transform;
-        l.frontCharactor = FirstLivingCharacter(GameplayUtils.FindThingInstancely(t, facing, humanLayerMask, length, _hitCached));
-        l.backCharactor = FirstLivingCharacter(GameplayUtils.FindThingInstancely(t, back, humanLayerMask, length, _hitCached));
+        l.frontCharactor = GameplayUtils.GetInteractableCharactor<BaseCharactorController>(_hitCached, GameplayUtils.FindThingInstancely(t, facing, humanLayerMask, length, _hitCached));
+        l.backCharactor = GameplayUtils.GetInteractableCharactor<BaseCharactorController>(_hitCached, GameplayUtils.FindThingInstancely(t, back, humanLayerMask, length, _hitCached));
         l.frontWall = InteractableUtils.GetWall(_hitCached, GameplayUtils.FindThingInstancely(t, facing, wallLayerMask, length, _hitCached));
         l.backWall = InteractableUtils.GetWall(_hitCached, GameplayUtils.FindThingInstancely(t, back, wallLayerMask, length, _hitCached));
     }
@@ -365,16 +365,6 @@ public sealed class MonsterGroup : Component
     {
         targetValidity[slot] = target is not null;
         targetPosition[slot] = target?.Position ?? EmptySlot;
-    }
-
-    private BaseCharactorController? FirstLivingCharacter(int hitCount)
-    {
-        for (var i = 0; i < hitCount; i++)
-        {
-            var c = _hitCached[i].Collider.GameObject.GetComponentInParent<BaseCharactorController>();
-            if (c is not null && c.charactor is { status: CharactorState.Normal }) return c;
-        }
-        return null;
     }
 
     private void Grow(int n)

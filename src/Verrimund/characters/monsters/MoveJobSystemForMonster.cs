@@ -31,7 +31,7 @@ public sealed class MoveJobSystemForMonster : Component
     public static MoveJobSystemForMonster? Of(MonsterController monster)
     {
         var registry = GameplayUtils.CharactorManager;
-        return registry.IsAlive() ? registry.GameObject.GetComponent<MoveJobSystemForMonster>() : null;
+        return registry.IsAlive() && registry.monsterMoveJob.IsAlive() ? registry.monsterMoveJob : null;
     }
 
     /// <summary>From the next frame on, once a frame, puts the queued monsters into groups.</summary>

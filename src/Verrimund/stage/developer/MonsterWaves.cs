@@ -43,12 +43,9 @@ public sealed class MonsterWaves : Component
     /// <summary>Sends the wave now: each entry's monsters at its edge.</summary>
     public void SendWave()
     {
-        // The grouping starts with the mission; a wave sent first must still find it running.
-        var registry = GameplayUtils.CharactorManager;
-        if (registry.IsAlive()) registry.GameObject.GetComponent<MoveJobSystemForMonster>()?.StartTheGame();
         foreach (var entry in wave)
             for (var i = 0; i < entry.count; i++)
-                if (MonsterSpawning.SpawnMonsterAtBound(entry.kind, entry.side) is not null) Sent++;
+                if (MonsterUtils.SpawnMonsterAtBound(entry.kind, entry.side) is not null) Sent++;
         Log.Info($"Monster wave sent: {Sent} monsters so far");
     }
 

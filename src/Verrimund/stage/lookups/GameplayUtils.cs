@@ -113,7 +113,27 @@ public class GameplayUtils
         return Physics2D.Raycast(new Vector2(p.x - distance, p.y + RayHeight), new Vector2(1f, 0f), 2f * distance, raycastHits, layerMask);
     }
 
+    /// <summary>The first hit that carries a living character of type T, or none.</summary>
+    public static T? GetInteractableCharactor<T>(RaycastHit2D[] raycastHits, int hitCount) where T : BaseCharactorController
+    {
+        for (var i = 0; i < hitCount && i < raycastHits.Length; i++)
+            if (Carried<T>(raycastHits[i]) is { } found && IsAliveCharactor(found)) return found;
+        return null;
+    }
+
+    /// <summary>Every hit that carries a living character of type T, in hit order (one hit through two colliders is listed twice).</summary>
+    public static List<T> GetInteractableCharactors<T>(RaycastHit2D[] raycastHits, int hitCount) where T : BaseCharactorController
+    {
+        var all = new List<T>();
+        for (var i = 0; i < hitCount && i < raycastHits.Length; i++)
+            if (Carried<T>(raycastHits[i]) is { } found && IsAliveCharactor(found)) all.Add(found);
+        return all;
+    }
+
     /// <summary>The nearest component of type T on a hit's object or one of its parents.</summary>
     protected static T? Carried<T>(in RaycastHit2D hit) where T : class =>
         hit.Collider.GameObject.GetComponentInParent<T>();
+
+    private static bool IsAliveCharactor(BaseCharactorController found) =>
+        found.IsAlive() && found.charactor is { status: CharactorState.Normal };
 }

@@ -18,9 +18,7 @@ public class AnimatorSteadyStateTests
         }
         fx.Host.StepFrames(240);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        fx.Host.StepFrames(240);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyFrames.AllocatedOver(fx.Host, 240);
 
         Assert.Equal(0, allocated);
     }

@@ -86,7 +86,8 @@ public class AttackSequenceTests
     [Fact]
     public void Death_cuts_the_attack_short_and_a_corpse_takes_no_new_attack()
     {
-        var c = CharacterFixture.Make<NPCharactorController>("colonist", 0);
+        // The plain controller: a colonist's own start brings it back to life on purpose (train, role swap).
+        var c = CharacterFixture.Make<NormalCharactorController>("fighter", 0);
         var target = CharacterFixture.Target(2);
         c.SetUpAttack(target, 0, null);
         Host.StepFrames(5);

@@ -1,4 +1,5 @@
 using Verrimund.Engine;
+using Verrimund.Tests.Engine;
 
 namespace Verrimund.Tests.Game.Characters;
 
@@ -27,16 +28,7 @@ public class CharacterSteadyStateTests
         mover.StartTheGame();
         fixture.Host.StepFrames(240);
 
-        long Window()
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            fixture.Host.StepFrames(240);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
-        // As in the other allocation tests: a second window tells the runtime's one-off work from the frames'.
-        var allocated = Window();
-        if (allocated != 0) allocated = Window();
+        var allocated = SteadyFrames.AllocatedOver(fixture.Host, 240);
 
         Assert.Equal(0, allocated);
         Assert.True(flashes >= 60, $"the duels went on: {flashes} blows");

@@ -138,7 +138,7 @@ public sealed class DailyGiftTests : IDisposable
     {
         var card = FreeCard(rewardType);
         card.GameObject.SetActive(true);
-        var reward = MenuServices.RewardList.getDailyAndAdsReward();
+        var reward = MenuServices.RewardList!.getDailyAndAdsReward();
         var isGold = rewardType == "Gold";
         var (gold, plat) = isGold ? (reward.dailyGold, 0) : (0, reward.dailyPlatinum);
         var (goldLeft, platLeft) = isGold ? (0, 1) : (1, 0);
@@ -194,7 +194,7 @@ public sealed class DailyGiftTests : IDisposable
         scope.Profile.RewardVideoCountRemain = left;
         var card = FreeCard("Reward");
         card.GameObject.SetActive(true);
-        var reward = MenuServices.RewardList.getDailyAndAdsReward();
+        var reward = MenuServices.RewardList!.getDailyAndAdsReward();
 
         foreach (var step in steps.Split(' '))
         {

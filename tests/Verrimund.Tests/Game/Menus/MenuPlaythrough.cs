@@ -8,10 +8,10 @@ namespace Verrimund.Tests.Game.Menus;
 /// </summary>
 internal sealed class MenuPlaythrough : IDisposable
 {
-    public MenuPlaythrough(IEnumerable<int>? cleared = null, Action<string>? beforeBoot = null)
+    public MenuPlaythrough(IEnumerable<int>? cleared = null, Action<string>? beforeBoot = null, IReadOnlyDictionary<string, string>? contentFiles = null)
     {
         var ids = cleared?.ToList() ?? new List<int>();
-        Game = new GameRun(beforeBoot: data =>
+        Game = new GameRun(contentFiles, data =>
         {
             beforeBoot?.Invoke(data);
             if (ids.Count > 0) WriteProfile(data, p => p.CompletedLevel.AddRange(ids));

@@ -90,7 +90,7 @@ public sealed class ShopPanelTests : IDisposable
     public void Every_card_shows_its_package_and_only_the_amounts_it_grants()
     {
         var shop = Panel();
-        var catalogue = MenuServices.ShopInfos;
+        var catalogue = MenuServices.ShopInfos!;
 
         var cards = shop.listBundle.Take(3).SelectMany(s => s.listItems).ToList();
 

@@ -58,4 +58,52 @@ public sealed class SandboxSceneTests : IDisposable
         Assert.StartsWith("{\"SceneName\":\"Sandbox\",\"versionID\":\"sandbox-1\",\"HasSaveFile\":true", saved, StringComparison.Ordinal);
         Assert.Contains("\"Day\":2,\"Time\":0", saved);
     }
+
+    [Fact]
+    public void Its_colonists_and_monsters_fight_die_once_and_are_replaced_through_the_registry()
+    {
+        storage.Host.StepFrames(3);
+        var registry = GameplayManager.Instance!.stageController!.charactorManager!;
+        var deaths = new Dictionary<NormalCharactorController, int>();
+        var diedAt = new Dictionary<NormalCharactorController, int>();
+        var seen = new HashSet<NormalCharactorController>();
+        var flashes = 0;
+        var dissolved = 0;
+        var frames = 0;
+        for (; frames < 60 * 40; frames++)
+        {
+            foreach (var c in Fighters(registry))
+                if (seen.Add(c))
+                    c.onCharactorDie += dead =>
+                    {
+                        var who = (NormalCharactorController)dead;
+                        deaths[who] = deaths.GetValueOrDefault(who) + 1;
+                        diedAt.TryAdd(who, Time.FrameCount);
+                    };
+            var tintedBefore = seen.Count(c => c.charactor!.myRendered!.Material.GetInt(IsTint) == 1);
+            storage.Host.Step();
+            if (seen.Count(c => c.charactor!.myRendered!.Material.GetInt(IsTint) == 1) > tintedBefore) flashes++;
+            dissolved = seen.OfType<MonsterController>().Count(m => !m.GameObject.ActiveSelf && m.isDead);
+            var removed = diedAt.Any(d => d.Key is NPCharactorController && Time.FrameCount - d.Value > 70);
+            if (dissolved >= 1 && removed && seen.Count > 6) break;
+        }
+
+        Assert.True(frames < 60 * 40, $"in 40 s: {deaths.Count} deaths, {dissolved} dissolved, {seen.Count} characters seen");
+        Assert.True(flashes >= 4, $"{flashes} flashes");
+        Assert.All(deaths.Values, d => Assert.Equal(1, d));
+        // A second after its death a colonist has left the registry; replacements came in through it.
+        foreach (var (dead, at) in diedAt)
+            if (dead is NPCharactorController npc && Time.FrameCount - at > 70)
+                Assert.True(!registry.npcs.Contains(npc) && !npc.GameObject.ActiveSelf, $"{npc.GameObject.Name} dead since frame {at}");
+        Assert.True(Fighters(registry).Count() >= 4, "the fight goes on with replacements");
+    }
+
+    private static readonly int IsTint = Material.PropertyToId("_IsTint");
+
+    private static IEnumerable<NormalCharactorController> Fighters(CharactorManager registry)
+    {
+        foreach (var npc in registry.npcs) yield return npc;
+        for (var i = 0; i < registry.monsterHolder!.ChildCount; i++)
+            if (registry.monsterHolder.GetChild(i).GameObject.GetComponent<MonsterController>() is { } m) yield return m;
+    }
 }

@@ -68,7 +68,6 @@ public sealed class SetUpAndSnapshotTests : IDisposable
         first.Stage.AddResearch(SOResearchInfos.ResearchID.Gen2, false);
         first.Stage.saveData.Time = 12;
         first.Hero.Transform.Position = new Vector3(-4.25f, 0f, 0f);
-        first.Characters.monsterRecords["MonsterController"] = new List<object?> { new RecordingBuilding.BuildingRecord { level = 9 } };
         first.Collectibles.collectibles.Add(new CollectibleData { type = CollectibleItemEnum.Molotov, position = new Vector3(1.5f, 0.5f, 0f) });
         var text = first.SnapshotText();
 

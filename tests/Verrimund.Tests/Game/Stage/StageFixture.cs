@@ -22,7 +22,11 @@ internal sealed class StageFixture : IDisposable
     public RecordingScript? Script;
     public RecordingHero Hero = null!;
 
+    public const string PersonTemplate = "Characters/PlaceholderPerson";
+    public const string MonsterTemplate = "Characters/PlaceholderMonster";
+
     private readonly List<(string Holder, string Name, Type Type, float X, Action<BaseInteractable>? Set)> pending = new();
+    private readonly List<(string Template, float X)> placedCharacters = new();
 
     public StageFixture()
     {
@@ -39,8 +43,15 @@ internal sealed class StageFixture : IDisposable
         return this;
     }
 
+    /// <summary>Places a character of one of the two placeholder templates in the scene (a stage built with characters).</summary>
+    public StageFixture PlaceCharacter(string template, float x)
+    {
+        placedCharacters.Add((template, x));
+        return this;
+    }
+
     /// <summary>Builds the stage as a scene would; <paramref name="author"/> sets the stage's authored values first.</summary>
-    public StageFixture Build(bool withScript = true, Action<StageController>? author = null)
+    public StageFixture Build(bool withScript = true, Action<StageController>? author = null, bool withCharacters = false)
     {
         using (World.BeginConstruction())
         {
@@ -75,6 +86,25 @@ internal sealed class StageFixture : IDisposable
 
             var charactersObject = Child(stageObject, "Characters");
             Characters = Stage.charactorManager = charactersObject.AddComponent<CharactorManager>();
+            if (withCharacters)
+            {
+                // The registry's authored parts, and catalogues naming the game's placeholder templates.
+                Characters.npcHolder = Child(charactersObject, "People").Transform;
+                Characters.monsterHolder = Child(charactersObject, "Monsters").Transform;
+                var movers = Child(charactersObject, "Movers");
+                Characters.humanMoveJob = movers.AddComponent<MoveJobSystem>();
+                Characters.monsterMoveJob = movers.AddComponent<MoveJobSystemForMonster>();
+                Manager.charactorInfo = new SOCharactorInfo();
+                Manager.charactorInfo.npcClassData.Add(new SOCharactorInfo.NPCClassData { npcClass = NPCClass.Unemployed, characterController = Templates.Get(PersonTemplate) });
+                Manager.monsterInfo = new SOMonsterInfo();
+                Manager.monsterInfo.monsterDatas.Add(new SOMonsterInfo.MonsterData { monsterClass = MonsterClass.Normal, prefab = Templates.Get(MonsterTemplate) });
+                foreach (var (template, x) in placedCharacters)
+                {
+                    var holder = template == MonsterTemplate ? Characters.monsterHolder : Characters.npcHolder;
+                    var placed = Templates.Get(template).Instantiate(holder, new Vector3(x, 0f, 0f));
+                    if (placed.GetComponent<NPCharactorController>() is { } npc) Characters.npcs.Add(npc);
+                }
+            }
             var heroObject = Child(charactersObject, "Hero");
             Hero = heroObject.AddComponent<RecordingHero>();
             Hero.calls = Calls;

@@ -40,7 +40,7 @@ public class CannonGun : BaseGunController
     {
         var at = shell.Transform.Position + offset;
         var count = Physics2D.BoxCast(new Vector2(at.x, at.y), explosionRange, 0, Vector2.zero, 0, contactHits, hitLayerMask);
-        MonsterHitResolution.ExplostionMultiHitAttack(Transform.Position, count, contactHits, gunStats.damage);
+        MonsterUtils.ExplostionMultiHitAttack(Transform.Position, count, contactHits, gunStats.damage);
         BlastEffects.Play(blastTemplate, at);
     }
 }

@@ -62,10 +62,9 @@ public class EggThowingBullet : BaseBullet
     private void Land()
     {
         var p = Transform.Position;
-        var tumor = MonsterSpawning.Spawn(MonsterClass.EggTumor, new Vector3(p.x, _throwerY, p.z));
+        var tumor = MonsterUtils.SpawnMonsterAndSetUp(MonsterClass.EggTumor, new Vector3(p.x, _throwerY, p.z));
         if (tumor is not null)
         {
-            tumor.InitCharactor();
             tumor.ResetStat();
             tumor.StartTheGame();
         }

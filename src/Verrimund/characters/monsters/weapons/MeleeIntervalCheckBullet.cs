@@ -45,7 +45,7 @@ public class MeleeIntervalCheckBullet : BaseBullet
             yield return null;
             if (onHit is null) continue;
             var count = GameplayUtils.FindThingInstancely(Transform, direction, hitLayerMask, CheckLength, contactHits);
-            if (!MonsterHitResolution.MonsterSingleHitBulletCheck(Transform.Position, count, contactHits, stats.damage)) continue;
+            if (!MonsterUtils.MonsterSingleHitBulletCheck(Transform.Position, count, contactHits, stats.damage)) continue;
             var listener = onHit;
             onHit = null;
             _checkHitCo = null;

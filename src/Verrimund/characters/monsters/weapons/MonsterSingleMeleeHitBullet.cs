@@ -18,6 +18,6 @@ public class MonsterSingleMeleeHitBullet : BaseBullet
     public override void Shoot(Direction direction, GameObject? target)
     {
         var count = GameplayUtils.FindThingInstancely(Transform, direction, hitLayerMask, stats.range, contactHits);
-        if (MonsterHitResolution.MonsterSingleHitBulletCheck(Transform.Position, count, contactHits, stats.damage)) onHit?.Invoke();
+        if (MonsterUtils.MonsterSingleHitBulletCheck(Transform.Position, count, contactHits, stats.damage)) onHit?.Invoke();
     }
 }

@@ -34,7 +34,7 @@ public class MonsterHitTests
         Physics2D.SyncTransforms();
         var hits = new RaycastHit2D[10];
         var n = Physics2D.BoxCast(new Vector2(0, 1), new Vector2(4, 2), 0, Vector2.zero, 0, hits, (1 << Constant.HumanLayerMask) | (1 << Constant.WallLayer));
-        MonsterHitResolution.ExplostionMultiHitAttack(new Vector3(5, 0, 0), n, hits, 30);
+        MonsterUtils.ExplostionMultiHitAttack(new Vector3(5, 0, 0), n, hits, 30);
         Assert.All(people, p => Assert.Equal(70f, p.charactor!.currentStats.hitpoint));
         Assert.Equal(1000f, stage.Generator.currentHp);
     }

@@ -222,7 +222,7 @@ public class MonsterKindTests
         var text = JsonFieldOnlyMapper.ToJson(saved.SerializeData());
 
         var restored = MonsterStage.Make<NormalMonster>(0, author: Shield, start: false);
-        Assert.True(restored.DeserializeData(text));
+        Assert.True(restored.DeserializeData(JsonFieldOnlyMapper.ToObject<MonsterSerializeData>(text)));
         Assert.Equal((MonsterState.Wandering, 2.5f, true), (restored.state, restored.monsterData.previousUpdateTime, restored.monsterData.isMOveLeft));
         Assert.Equal((7f, 70f), (restored.Transform.Position.x, restored.charactor!.currentStats.hitpoint));
         Assert.Equal((true, 25f), (restored.HasShield, restored.shield!.currentHP));

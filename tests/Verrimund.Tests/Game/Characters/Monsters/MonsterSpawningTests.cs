@@ -17,8 +17,12 @@ public class MonsterSpawningTests : IDisposable
         var controller = manager.stageController = stage.AddComponent<StageController>();
         controller.bound = stage.AddComponent<Bound>();
         controller.bound.Size = new Vector2(width, 8);
-        controller.charactorManager = stage.AddComponent<CharactorManager>();
-        stage.AddComponent<MoveJobSystemForMonster>().StartTheGame();
+        var registry = controller.charactorManager = stage.AddComponent<CharactorManager>();
+        var holder = new GameObject("Monsters");
+        holder.Transform.SetParent(stage.Transform, worldPositionStays: false);
+        registry.monsterHolder = holder.Transform;
+        registry.monsterMoveJob = stage.AddComponent<MoveJobSystemForMonster>();
+        registry.monsterMoveJob.StartTheGame();
         controller.buildingManager = stage.AddComponent<BuildingManager>();
         return controller;
     }
@@ -31,7 +35,7 @@ public class MonsterSpawningTests : IDisposable
         Stage(100);
         for (var i = 0; i < 20; i++)
         {
-            var m = MonsterSpawning.SpawnMonsterAtBound(MonsterClass.Hound, side)!;
+            var m = MonsterUtils.SpawnMonsterAtBound(MonsterClass.Hound, side)!;
             Assert.InRange(m.Transform.Position.x, min, max);
             Assert.Equal(-4f, m.Transform.Position.y);
             Assert.True(m.monsterData.waveAttackMonster && m.canAttack && m.state == MonsterState.Wandering);
@@ -44,7 +48,7 @@ public class MonsterSpawningTests : IDisposable
     public void A_kind_without_a_catalogue_entry_spawns_nothing()
     {
         Stage(100);
-        Assert.Null(MonsterSpawning.SpawnMonsterAtBound(MonsterClass.WideTumor, Direction.Left));
+        Assert.Null(MonsterUtils.SpawnMonsterAtBound(MonsterClass.WideTumor, Direction.Left));
     }
 
     [Fact]

@@ -17,7 +17,7 @@ internal sealed class MonsterStage
         var manager = stage.AddComponent<GameplayManager>();
         manager.stageController = stage.AddComponent<StageController>();
         Registry = manager.stageController.charactorManager = stage.AddComponent<CharactorManager>();
-        Jobs = stage.AddComponent<MoveJobSystemForMonster>();
+        Jobs = Registry.monsterMoveJob = stage.AddComponent<MoveJobSystemForMonster>();
         manager.stageController.buildingManager = stage.AddComponent<BuildingManager>();
         var generator = new GameObject("Generator");
         generator.Transform.Position = new Vector3(generatorX, 0, 0);
