@@ -20,10 +20,12 @@ internal static class Program
             ["physics-pile"] = () => new PhysicsPileScenario(1600),
             ["quicksave"] = () => new QuickSaveScenario(monsters: 1600, colonists: 40, buildings: 30),
             ["crowd"] = () => new CrowdScenario(200),
+            ["night"] = () => new NightScenario(monsters: 1600, colonists: 40),
+            ["night-window"] = () => new NightScenario(monsters: 1600, colonists: 40, window: true),
         };
 
-        // The sprite scenario needs a display, so it only runs when asked for by name.
-        var chosen = args.Length > 0 ? args : scenarios.Keys.Where(k => !k.StartsWith("sprites", StringComparison.Ordinal)).ToArray();
+        // The sprite and window scenarios need a display, so they only run when asked for by name.
+        var chosen = args.Length > 0 ? args : scenarios.Keys.Where(k => !k.StartsWith("sprites", StringComparison.Ordinal) && !k.EndsWith("-window", StringComparison.Ordinal)).ToArray();
         foreach (var name in chosen)
         {
             if (!scenarios.TryGetValue(name, out var make))

@@ -188,6 +188,9 @@ public class NormalCharactorController : BaseCharactorController
             .Pause();
     }
 
+    /// <summary>The animator flag the attack timeline sets for attack <paramref name="gunIndex"/>: "Attack" unless a kind says otherwise.</summary>
+    protected virtual int AttackAnimation(int gunIndex) => CharactorAnimatorHashUtils._attackParams;
+
     /// <summary>
     /// Switches the animator to <paramref name="key"/>: every flag of the list and the flag on before go off,
     /// the key goes on (even one outside the list) and the change is announced. The active key changes nothing.
@@ -301,7 +304,7 @@ public class NormalCharactorController : BaseCharactorController
     {
         if (_attackTarget.IsAlive())
             SetFacing(_attackTarget.Transform.Position.x - Transform.Position.x >= 0 ? Direction.Right : Direction.Left);
-        ChangeAnimation(CharactorAnimatorHashUtils._attackParams);
+        ChangeAnimation(AttackAnimation(_useGunIndex));
     }
 
     private void Fire()

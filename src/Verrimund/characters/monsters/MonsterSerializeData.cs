@@ -2,16 +2,16 @@ using Verrimund.Engine;
 
 namespace Verrimund;
 
-/// <summary>A monster's part of the quick-save; the field names are the file's keys.</summary>
+/// <summary>A monster's save record; also where its group keeps the monster's wander timers between results.</summary>
 public class MonsterSerializeData
 {
-    /// <summary>The monster's id, a new GUID text at every save.</summary>
+    /// <summary>A new id made at every save.</summary>
     public string myID = "";
 
-    /// <summary>Never written or read by the game: a restored monster always starts wandering.</summary>
-    public MonsterState myState;
+    /// <summary>Never written or read: a restored monster starts wandering.</summary>
+    [NonSerialized] public MonsterState myState;
 
-    /// <summary>The monster belongs to an attack wave and heads for the generator when it has no target.</summary>
+    /// <summary>The monster belongs to an attack wave: without a target it heads for the generator.</summary>
     public bool waveAttackMonster;
 
     /// <summary>Seconds until the next wander decision.</summary>
@@ -29,12 +29,12 @@ public class MonsterSerializeData
     /// <summary>World position.</summary>
     public Vector3 position;
 
-    /// <summary>Local rotation, as angles in degrees.</summary>
+    /// <summary>Local Euler angles.</summary>
     public Vector3 rotation;
 
     /// <summary>Hit points.</summary>
     public float currentHP;
 
-    /// <summary>Hit points of the monster's shield; 0 without one.</summary>
+    /// <summary>Hit points of the shield; 0 when there is none or it is broken.</summary>
     public float shieldHP;
 }

@@ -1,17 +1,17 @@
 namespace Verrimund;
 
-/// <summary>What a monster is doing; saved by number.</summary>
+/// <summary>What a monster is doing, as its group's steering decides; saved by number.</summary>
 public enum MonsterState
 {
-    /// <summary>Roaming without a target.</summary>
+    /// <summary>No target: idles and strolls.</summary>
     Wandering = 0,
 
-    /// <summary>Going for a human or a wall.</summary>
+    /// <summary>Goes for the nearest sensed human, wall or the generator.</summary>
     AttackTarget = 1,
 
-    /// <summary>Going for the generator.</summary>
+    /// <summary>A wave monster heading for the generator.</summary>
     AttackGenerator = 2,
 
-    /// <summary>Dead; the corpse waits for its dissolve.</summary>
+    /// <summary>Dead; the steering never writes it back.</summary>
     Dead = 3,
 }

@@ -3,10 +3,10 @@ using Verrimund.Engine;
 namespace Verrimund;
 
 /// <summary>
-/// The test scene's fight, until colonists and monsters have minds of their own: every character of the
-/// registry goes for the nearest living enemy it can see and strikes it when in reach, patrols the tunnel
-/// otherwise, and the fallen are replaced through the registry after a delay, colonists at the middle of the
-/// tunnel and monsters at its ends. Developer scenes only.
+/// The test scene's fight, until colonists have minds of their own: every colonist of the registry goes for
+/// the nearest living monster it can see and strikes it when in reach, patrols the tunnel otherwise, and the
+/// fallen are replaced through the registry after a delay, colonists at the middle of the tunnel and monsters
+/// at its ends. Monsters steer themselves in their groups. Developer scenes only.
 /// </summary>
 public sealed class SandboxSkirmish : Component
 {
@@ -60,7 +60,6 @@ public sealed class SandboxSkirmish : Component
 
         Collect();
         foreach (var person in people) Think(person, beasts);
-        foreach (var beast in beasts) Think(beast, people);
         if (Due(ref colonistDue, people.Count < colonists)) NPCUtils.CreateNPCAndSetUp(NPCClass.Unemployed, Ground(colonistArrivalX))?.SetUpPositionOnLine();
         if (Due(ref monsterDue, beasts.Count < monsters) && monsterArrivalX.Count > 0)
         {

@@ -81,7 +81,7 @@ public sealed class CharacterLookupTests : IDisposable
         Assert.True(setUp == monster.shaderController is not null, how);
         Assert.Equal(setUp ? Constant.MonsterLayerMask : 0, monster.charactor.myCollider!.GameObject.Layer);
         Assert.Equal(started, monster.canAttack);
-        Assert.Equal(started, stage.Characters.monsterMoveJob!.Monsters.Contains(monster));
+        Assert.Equal(started, stage.Characters.monsterMoveJob!.monsterInQueue.Contains(monster));
         Assert.Equal(started, monster.monsterData.waveAttackMonster);
     }
 

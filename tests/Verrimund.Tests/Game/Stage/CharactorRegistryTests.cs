@@ -99,7 +99,7 @@ public sealed partial class CharactorRegistryTests : IDisposable
         Assert.True(monster.canAttack);
         Assert.Equal(monster.baseStats.hitpoint, monster.charactor!.currentStats.hitpoint);
         Assert.Equal(placed.Select(p => p.charactor), stage.Characters.humanMoveJob!.Bodies);
-        Assert.Equal(Monsters(stage), stage.Characters.monsterMoveJob!.Monsters);
+        Assert.Equal(Monsters(stage).ToHashSet(), stage.Characters.monsterMoveJob!.monsterInQueue.ToHashSet());
         Assert.Contains("hero started", stage.Calls);
         Assert.Equal(1, stage.Characters.currentNumberOfPeople);
         Assert.Equal(1, stage.Hud.resourceDisplay!.Shown(UIResourceDisplay.ResourceType.CURRENT_PEOPLE));
