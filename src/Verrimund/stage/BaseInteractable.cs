@@ -34,6 +34,20 @@ public class BaseInteractable : Component
     /// <summary>Applies the object's saved record.</summary>
     public virtual void DeserializeData(object? data) => record = data;
 
+    /// <summary>The hero started looking at the object (the interaction bar goes above it); here it only notes it.</summary>
+    public virtual void OnHeroLookAt() => IsLookedAt = true;
+
+    /// <summary>The hero looks away.</summary>
+    public virtual void OnHeroStopLookAt() => IsLookedAt = false;
+
+    /// <summary>The object's offer may have changed; the interaction bar shows it again.</summary>
+    public virtual void UpdateCanvasUI()
+    {
+    }
+
+    /// <summary>True while the hero looks at the object.</summary>
+    public bool IsLookedAt { get; private set; }
+
     /// <summary>Starts the object in the mission.</summary>
     public virtual void StartTheGame()
     {

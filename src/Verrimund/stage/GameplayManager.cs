@@ -18,6 +18,9 @@ public sealed class GameplayManager : Component
     /// <summary>The mission HUD's root; set up when a mission loads.</summary>
     public UIGameplay? uiGameplay;
 
+    /// <summary>The mission's shared sound records.</summary>
+    public AudioGameplay? audioGameplay;
+
     /// <summary>The stage controller; every lookup of the stage goes through it.</summary>
     public StageController? stageController;
 

@@ -14,6 +14,8 @@ public sealed partial class StageController
     {
         // Before anything registers: nothing of an earlier mission scene may hear this mission's news.
         GameplayEvent.Control.Reset();
+        // A sound slot whose release was lost with the last scene would keep that voice silent all mission.
+        CharactorSoundThrottle.ResetForMission();
 
         var capacity = 0;
         GameplayUtils.GetUpgradeConfigList(UpgradeStationTarget.Game)[UpgradeStationType.ConfigHumanCapInit].ApplyValue(ref capacity);

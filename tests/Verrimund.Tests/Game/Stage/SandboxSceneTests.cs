@@ -26,6 +26,13 @@ public sealed class SandboxSceneTests : IDisposable
     [Fact]
     public void The_sandbox_starts_itself_its_camera_stops_at_both_ends_and_its_day_ends_in_a_quick_save()
     {
+        // The camera follows the hero: he walks right by the key to the end, then left to the other.
+        void Walk()
+        {
+            Input.SetKey(Key.D, Time.FrameCount < 450);
+            Input.SetKey(Key.A, Time.FrameCount >= 450 && Time.FrameCount < 1300);
+        }
+        storage.Host.AddSystem(FramePhase.Input, Walk);
         storage.Host.StepFrames(3);
         var stage = GameplayManager.Instance!.stageController!;
         var camera = CameraController.Instance!;
@@ -47,6 +54,8 @@ public sealed class SandboxSceneTests : IDisposable
             }
             if (stage.saveData.Time == 29) evening = light.color;
         }
+        storage.Host.RemoveSystem(FramePhase.Input, Walk);
+        Input.Reset();
         storage.Settle();
 
         Assert.True(beyond < 1e-3f, $"the camera showed {beyond} beyond the bound");

@@ -106,7 +106,11 @@ internal sealed class StageFixture : IDisposable
                 }
             }
             var heroObject = Child(charactersObject, "Hero");
+            // A body of his own: the hero's set-up needs one, as every character's does.
+            var heroBody = heroObject.AddComponent<BaseCharactor>();
             Hero = heroObject.AddComponent<RecordingHero>();
+            Hero.charactor = heroBody;
+            Hero.baseStats = new CharactorStat { hitpoint = 100, horizontalMovementSpeed = 3 };
             Hero.calls = Calls;
             Characters.hero = Hero;
             Collectibles = Stage.collectibleManager = Child(stageObject, "Collectibles").AddComponent<CollectibleManager>();
