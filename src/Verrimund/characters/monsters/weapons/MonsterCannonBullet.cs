@@ -26,6 +26,12 @@ public class MonsterCannonBullet : BaseBullet, ITriggerListener
     /// <summary>Arc height (times <see cref="maxHeight"/>) over the flight fraction.</summary>
     public AnimationCurve bulletFlyCurve = new(new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0));
 
+    /// <summary>The whistle of the shell in flight, played at the shell.</summary>
+    public SoundPlayData? flyingBulletSFX;
+
+    /// <summary>The burst, played where the shell explodes.</summary>
+    public SoundPlayData? ExplodeSFX;
+
     /// <summary>Seconds the exploded shell stays visible.</summary>
     public float explodedLifetime = 2f;
 
@@ -47,6 +53,7 @@ public class MonsterCannonBullet : BaseBullet, ITriggerListener
     public override void Shoot(Direction direction, GameObject? target)
     {
         _exploded = false;
+        AudioManager.Instance?.PlaySfxSound(flyingBulletSFX, Transform);
         animator?.SetTrigger("Shoot");
         if (myCollider is not null) myCollider.GameObject.Layer = Constant.TargetHumanBulletLayerMask;
         startPosition = Transform.Position;
@@ -69,6 +76,7 @@ public class MonsterCannonBullet : BaseBullet, ITriggerListener
         // A wall touched on the last frame of the flight would otherwise set it off twice.
         if (_exploded) return;
         _exploded = true;
+        AudioManager.Instance?.PlaySfxSound(ExplodeSFX, Transform);
         animator?.SetTrigger("Explode");
         var done = OnBulletCompleted;
         OnBulletCompleted = null;
