@@ -5,13 +5,14 @@ namespace Verrimund.Tests.Game.Characters.Monsters;
 
 public class NightSteadyStateTests : IDisposable
 {
-    private static readonly string[] Kinds = ["Hound", "Spider"];
+    // Every kind but the giant, whose eggs hatch new monsters: a night that keeps growing is not a steady one.
+    private static readonly string[] Kinds = ["Normal", "Shielded", "Hound", "Cannon", "Spider"];
     private readonly GameContentScope content = new();
 
     public void Dispose() => content.Dispose();
 
     [Fact]
-    public void A_night_of_hounds_and_spiders_leaping_at_colonists_allocates_nothing_frame_to_frame()
+    public void A_small_night_of_every_kind_that_does_not_hatch_hounds_and_spiders_leaping_allocates_nothing_frame_to_frame()
     {
         var host = new EngineHost(HostOptions.ForTests());
         Physics2D.Attach(host);
@@ -49,7 +50,7 @@ public class NightSteadyStateTests : IDisposable
         }
         jobs.StartTheGame();
         mover.StartTheGame();
-        host.StepFrames(900);
+        host.StepFrames(3000);
 
         var leapers = crowd.Where(m => m is HoundMonster or SpiderMonster).ToList();
         var leapsBefore = leapers.Count(m => m.isAttacking);
