@@ -20,15 +20,22 @@ internal sealed class Routine : IRoutine
     internal Routine? waitRoutine;
     internal int lastStepFrame = -1;
     internal int slot = -1;
+    internal readonly RoutineSlot? reusedBy;
+    internal bool runAgain;
 
-    public Routine(Component? owner)
+    public Routine(Component? owner, RoutineSlot? reusedBy = null)
     {
         Owner = owner;
+        this.reusedBy = reusedBy;
     }
 
     public Component? Owner { get; }
 
     public bool IsRunning => running;
+
+    internal bool IsExecuting => executing;
+
+    internal bool HasBody => frames.Count > 0;
 
     public void Stop()
     {
@@ -114,6 +121,16 @@ internal sealed class Routine : IRoutine
             case WaitFixedStep:
                 waitKind = WaitKind.FixedStep;
                 return true;
+            case not null when yielded == RoutineSlot.TurnEnd:
+                if (reusedBy is null || frames.Count != 1) throw new InvalidOperationException("Only the body of a routine slot can end a turn.");
+                if (runAgain)
+                {
+                    // Asked for from inside the turn that just ended: the next one goes on at once.
+                    runAgain = false;
+                    return false;
+                }
+                RoutineScheduler.Park(this);
+                return true;
             case IEnumerator nested:
                 frames.Add(nested);
                 return false;
@@ -171,9 +188,31 @@ internal sealed class Routine : IRoutine
         }
     }
 
+    /// <summary>Ends a turn of a slot's routine, keeping its body for the next turn.</summary>
+    internal void Park()
+    {
+        running = false;
+        runAgain = false;
+        if (waitRoutine is not null)
+        {
+            waitRoutine.waiters?.Remove(this);
+            waitRoutine = null;
+        }
+    }
+
+    /// <summary>Makes a parked or ended slot routine run again, with <paramref name="body"/> when it has none.</summary>
+    internal void Rearm(Func<IEnumerator> body)
+    {
+        if (frames.Count == 0) frames.Add(body());
+        running = true;
+        stopRequested = false;
+        runAgain = false;
+    }
+
     internal void End()
     {
         running = false;
+        runAgain = false;
         for (var i = frames.Count - 1; i >= 0; i--) DisposeQuietly(frames[i]);
         frames.Clear();
         if (waitRoutine is not null)

@@ -27,6 +27,26 @@ internal static class RoutineScheduler
         return routine;
     }
 
+    /// <summary>Starts the next turn of a slot's routine, as <see cref="Start"/> starts a new one.</summary>
+    public static void Resume(Routine routine, Func<IEnumerator> body)
+    {
+        var owner = routine.Owner!;
+        if (!owner.IsAttached || owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            var name = owner.IsAttached ? World.PathOf(owner.GameObject) : owner.GetType().Name;
+            Log.Warning($"Routine not started: '{name}' is inactive or destroyed.");
+            return;
+        }
+
+        routine.Rearm(body);
+        Add(routine);
+        (owner.routines ??= new List<Routine>(2)).Add(routine);
+        routine.Step();
+    }
+
+    /// <summary>Takes a slot's routine out at the end of a turn, its body kept.</summary>
+    public static void Park(Routine routine) => Leave(routine, ended: false);
+
     public static void StopAll(Component owner)
     {
         var list = owner.routines;
@@ -66,10 +86,13 @@ internal static class RoutineScheduler
         Compact();
     }
 
-    public static void Finish(Routine routine)
+    public static void Finish(Routine routine) => Leave(routine, ended: true);
+
+    private static void Leave(Routine routine, bool ended)
     {
         if (!routine.IsRunning) return;
-        routine.End();
+        if (ended) routine.End();
+        else routine.Park();
         if (routine.slot >= 0)
         {
             active[routine.slot] = null;

@@ -40,7 +40,10 @@ public class BaseCharactorController : Component, ICharactorController
     /// <summary>The one-time set-up has run.</summary>
     protected bool isInit;
 
-    private IRoutine? _flyCo;
+    private RoutineSlot? _flyCo;
+    private Vector3 _flyForce;
+    private float _flyDuration;
+    private bool _flyAgain;
     private float _baseYBeforeFly;
     private Action<CharactorState>? _statusHandler;
 
@@ -143,20 +146,28 @@ public class BaseCharactorController : Component, ICharactorController
     /// </summary>
     public virtual void KnockbackEffect(Vector3 center, float xPower, float yPower, float duration)
     {
-        if (_flyCo is { IsRunning: true })
-        {
-            _flyCo.Stop();
-            SetY(_baseYBeforeFly);
-        }
-        _flyCo = null;
+        var flying = _flyCo is { IsRunning: true };
+        if (flying) SetY(_baseYBeforeFly);
         _baseYBeforeFly = Transform.Position.y;
         var from = charactor?.myRendered is { } sprite ? sprite.Transform.Position : Transform.Position;
         var d = from - center;
         var length = d.magnitude;
         d = length > 1e-5f ? d / length : Vector3.zero;
         var force = new Vector3(d.x * xPower, MathF.Abs(d.y * yPower), 0);
-        if (!GameObject.ActiveInHierarchy) return;
-        _flyCo = StartRoutine(Fly(force, duration));
+        if (!GameObject.ActiveInHierarchy)
+        {
+            _flyCo?.Stop();
+            return;
+        }
+        _flyForce = force;
+        _flyDuration = duration;
+        if (flying)
+        {
+            // A hit in mid-flight starts the flight over at once, as a new one would, without a new body.
+            _flyAgain = true;
+            _flyCo!.StepNow();
+        }
+        else (_flyCo ??= new RoutineSlot(this, Flights)).Run();
     }
 
     /// <summary>Seats the character on the train: alive, behind the train's driver, out of the physics.</summary>
@@ -210,22 +221,31 @@ public class BaseCharactorController : Component, ICharactorController
         Transform.Position = new Vector3(p.x, stageY + height * -0.5f, p.z);
     }
 
-    private IEnumerator Fly(Vector3 force, float duration)
+    // One knock-back flight per turn, with the force and length its hit set.
+    private IEnumerator Flights()
     {
-        var t = 0f;
-        while (t < duration)
+        while (true)
         {
-            var dt = Time.DeltaTime;
-            var u = t / duration;
-            var p = Transform.Position;
-            p.x += dt * force.x * (1 - u * u);
-            p.y += dt * force.y * (1 - EaseInOutQuad(u));
-            Transform.Position = p;
-            t += dt;
-            yield return null;
+            var force = _flyForce;
+            var duration = _flyDuration;
+            _flyAgain = false;
+            var t = 0f;
+            while (t < duration)
+            {
+                var dt = Time.DeltaTime;
+                var u = t / duration;
+                var p = Transform.Position;
+                p.x += dt * force.x * (1 - u * u);
+                p.y += dt * force.y * (1 - EaseInOutQuad(u));
+                Transform.Position = p;
+                t += dt;
+                yield return null;
+                if (_flyAgain) break;
+            }
+            if (_flyAgain) continue;
+            SetY(_baseYBeforeFly);
+            yield return RoutineSlot.TurnEnd;
         }
-        SetY(_baseYBeforeFly);
-        _flyCo = null;
     }
 
     private void SetY(float y)

@@ -135,7 +135,7 @@ public partial class NPCharactorController : NormalCharactorController
     /// <summary>The colonist's record with a fresh id and where it stands and how hurt it is now.</summary>
     public override object? SerializeData()
     {
-        npcData.myID = Guid.NewGuid().ToString();
+        npcData.myID = FreshIds.Next();
         objectID = npcData.myID;
         npcData.position = Transform.Position;
         npcData.rotation = Transform.LocalEulerAngles;

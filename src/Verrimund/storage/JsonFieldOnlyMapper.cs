@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text;
@@ -35,6 +36,8 @@ public static class JsonFieldOnlyMapper
     private static readonly Dictionary<Type, Dictionary<Type, Func<object, object?>>> baseImporters = BaseImporters();
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> typeProperties = new();
+    private static readonly ConcurrentDictionary<Type, FieldWriter[]> writePlans = new();
+    private static Action<float, JsonWriter>? typedFloatExporter;
     private static readonly ConcurrentDictionary<Type, JsonObjectMetadata> objectMetadata = new();
     private static readonly ConcurrentDictionary<Type, JsonArrayMetadata> arrayMetadata = new();
     private static readonly ConcurrentDictionary<(Type Target, Type Json), MethodInfo?> convOps = new();
@@ -99,6 +102,9 @@ public static class JsonFieldOnlyMapper
     {
         ArgumentNullException.ThrowIfNull(exporter);
         customExporters[typeof(T)] = (value, writer) => exporter((T)value, writer);
+        if (exporter is Action<float, JsonWriter> floats) typedFloatExporter = floats;
+        // The plans bind the float exporter of their time.
+        if (typeof(T) == typeof(float)) writePlans.Clear();
     }
 
     /// <summary>Converts a JSON value of type TJson read into a field of type TValue with this function, replacing any earlier one.</summary>
@@ -166,14 +172,61 @@ public static class JsonFieldOnlyMapper
             return;
         }
 
-        FieldInfo[] fields = typeProperties.GetOrAdd(type, AddTypeProperties);
+        FieldWriter[] fields = writePlans.GetOrAdd(type, AddWritePlan);
         writer.WriteObjectStart();
-        foreach (FieldInfo field in fields)
+        // Past the depth limit every field takes the checked road, so the limit is reported as before.
+        bool fast = depth + 1 <= MaxNestingDepth;
+        foreach (FieldWriter field in fields)
         {
             writer.WritePropertyName(field.Name);
-            WriteValue(field.GetValue(value), writer, depth + 1);
+            if (fast && field.Direct is { } direct) direct(value, writer);
+            else WriteValue(field.Read(value), writer, depth + 1);
         }
         writer.WriteObjectEnd();
+    }
+
+    // One written field: its name, a compiled read of its value, and for the scalar kinds a write that reads
+    // the field without boxing it and writes it exactly as the checked road would.
+    private sealed record FieldWriter(string Name, Func<object, object?> Read, Action<object, JsonWriter>? Direct);
+
+    private static FieldWriter[] AddWritePlan(Type type)
+    {
+        FieldInfo[] fields = typeProperties.GetOrAdd(type, AddTypeProperties);
+        var plan = new FieldWriter[fields.Length];
+        for (int i = 0; i < fields.Length; i++)
+        {
+            FieldInfo field = fields[i];
+            var instance = Expression.Parameter(typeof(object), "instance");
+            var writer = Expression.Parameter(typeof(JsonWriter), "writer");
+            Expression read = Expression.Field(Expression.Convert(instance, type), field);
+            var boxed = Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), instance).Compile();
+            plan[i] = new FieldWriter(field.Name, boxed, DirectWrite(field.FieldType, read, instance, writer));
+        }
+        return plan;
+    }
+
+    // The scalars WriteValue writes before any exporter, and a float through its registered typed exporter.
+    private static Action<object, JsonWriter>? DirectWrite(Type fieldType, Expression read, ParameterExpression instance, ParameterExpression writer)
+    {
+        Expression? body = null;
+        if (fieldType == typeof(string))
+        {
+            var text = Expression.Variable(typeof(string), "text");
+            body = Expression.Block([text],
+                Expression.Assign(text, read),
+                Expression.IfThenElse(Expression.Equal(text, Expression.Constant(null, typeof(string))),
+                    Expression.Call(writer, nameof(JsonWriter.WriteNull), null),
+                    Expression.Call(writer, nameof(JsonWriter.Write), null, text)));
+        }
+        else if (fieldType == typeof(double) || fieldType == typeof(int) || fieldType == typeof(bool) || fieldType == typeof(long))
+        {
+            body = Expression.Call(writer, nameof(JsonWriter.Write), null, read);
+        }
+        else if (fieldType == typeof(float) && typedFloatExporter is { } exporter)
+        {
+            body = Expression.Invoke(Expression.Constant(exporter), read, writer);
+        }
+        return body is null ? null : Expression.Lambda<Action<object, JsonWriter>>(body, instance, writer).Compile();
     }
 
     // Enumerations are saved by number, never by name, so renaming a value keeps old saves readable.

@@ -154,7 +154,7 @@ public class MonsterController : NormalCharactorController, ITriggerListener
     /// <summary>The monster's save record, with a new id.</summary>
     public override object? SerializeData()
     {
-        monsterData.myID = Guid.NewGuid().ToString();
+        monsterData.myID = FreshIds.Next();
         objectID = monsterData.myID;
         monsterData.position = Transform.Position;
         monsterData.rotation = Transform.LocalEulerAngles;

@@ -13,7 +13,11 @@ public class SpiderMonster : MonsterController
     public Vector3 destination;
 
     private const float KillDamage = 1000f;
-    private IRoutine? _attackCo;
+    private RoutineSlot? _attackCo;
+    private GameObject? _target;
+    private Action? _onDone;
+    // True from a jump's start until its completion is called; the slot's turn ends just after.
+    private bool _jumping;
     // The slot's timings are authored once; their waits are made once.
     private WaitSeconds? _windUp;
     private WaitSeconds? _rest;
@@ -39,16 +43,18 @@ public class SpiderMonster : MonsterController
     public override void SetUpAttack(GameObject? target, int gunIndex, Action? onAttackComplete)
     {
         if (!target.IsAlive() || !canAttack || isDead || attackData.Length == 0) return;
-        _attackCo = StartRoutine(Jump(target, onAttackComplete));
+        _target = target;
+        _onDone = onAttackComplete;
+        (_attackCo ??= new RoutineSlot(this, Jumps)).Run();
     }
 
     /// <summary>Stops the jump where it is.</summary>
     public override void CancelAttack()
     {
         isAttacking = false;
-        if (_attackCo is null) return;
+        if (!_jumping || _attackCo is null) return;
+        _jumping = false;
         _attackCo.Stop();
-        _attackCo = null;
     }
 
     /// <summary>The weapon stops, it blasts, then the monster's death.</summary>
@@ -73,44 +79,52 @@ public class SpiderMonster : MonsterController
 
     private SpiderGun? Gun => attackData.Length > 0 ? attackData[0].gun as SpiderGun : null;
 
-    private IEnumerator Jump(GameObject target, Action? onDone)
+    // One jump per turn, at the target and with the completion set up by the attack that ran it.
+    private IEnumerator Jumps()
     {
-        var slot = attackData[0];
-        isAttacking = true;
-        canAttack = false;
-        SetFacing(target.Transform.Position.x < Transform.Position.x ? Direction.Left : Direction.Right);
-        ChangeAnimation(CharactorAnimatorHashUtils._attackParams);
-        yield return _windUp ??= Wait.Seconds(slot.timeThatBeginExecuteAttack);
+        while (true)
+        {
+            var target = _target!;
+            var onDone = _onDone;
+            _jumping = true;
+            var slot = attackData[0];
+            isAttacking = true;
+            canAttack = false;
+            SetFacing(target.Transform.Position.x < Transform.Position.x ? Direction.Left : Direction.Right);
+            ChangeAnimation(CharactorAnimatorHashUtils._attackParams);
+            yield return _windUp ??= Wait.Seconds(slot.timeThatBeginExecuteAttack);
 
-        var attackTime = slot.timeEndAttackAnimation;
-        _hit = false;
-        startPosition = Transform.Position;
-        destination = target.Transform.Position;
-        _onHit ??= () =>
-        {
-            _hit = true;
-            TakeDamage(KillDamage);
-        };
-        if (slot.gun is { } gun)
-        {
-            gun.onHit = _onHit;
-            gun.Attack(target);
+            var attackTime = slot.timeEndAttackAnimation;
+            _hit = false;
+            startPosition = Transform.Position;
+            destination = target.Transform.Position;
+            _onHit ??= () =>
+            {
+                _hit = true;
+                TakeDamage(KillDamage);
+            };
+            if (slot.gun is { } gun)
+            {
+                gun.onHit = _onHit;
+                gun.Attack(target);
+            }
+            while (attackTime > 0)
+            {
+                attackTime -= Time.FixedDeltaTime;
+                yield return Wait.FixedStep;
+                if (_hit) continue;
+                var length = slot.timeEndAttackAnimation;
+                var point = JumpCurve(startPosition, destination, length > 0 ? 1 - MathF.Max(0, attackTime) / length : 1);
+                if (charactor?.myRigidbody is { } body) body.MovePosition(new Vector2(point.x, point.y));
+                else Transform.Position = point;
+            }
+            if (!_hit) TakeDamage(KillDamage);
+            yield return _rest ??= Wait.Seconds(slot.recoveryTime);
+            isAttacking = false;
+            canAttack = true;
+            _jumping = false;
+            onDone?.Invoke();
+            yield return RoutineSlot.TurnEnd;
         }
-        while (attackTime > 0)
-        {
-            attackTime -= Time.FixedDeltaTime;
-            yield return Wait.FixedStep;
-            if (_hit) continue;
-            var length = slot.timeEndAttackAnimation;
-            var point = JumpCurve(startPosition, destination, length > 0 ? 1 - MathF.Max(0, attackTime) / length : 1);
-            if (charactor?.myRigidbody is { } body) body.MovePosition(new Vector2(point.x, point.y));
-            else Transform.Position = point;
-        }
-        if (!_hit) TakeDamage(KillDamage);
-        yield return _rest ??= Wait.Seconds(slot.recoveryTime);
-        _attackCo = null;
-        isAttacking = false;
-        canAttack = true;
-        onDone?.Invoke();
     }
 }
