@@ -19,14 +19,7 @@ internal sealed class CrowdScenario(int count) : IScenario
     public void SetUp()
     {
         host = new EngineHost(HostOptions.ForTests());
-        // Sprites, animators and templates only: the game's sound synthesis would share the core being timed.
-        var root = Content.Root = Path.Combine(AppContext.BaseDirectory, "content");
-        RenderSettings.Apply(File.ReadAllText(Path.Combine(root, "rendering.json")), "rendering.json");
-        SpriteLibrary.Load(root);
-        AnimatorControllers.Root = root;
-        AnimationAssets.SpriteResolver = SpriteLibrary.Get;
-        Assets.RegisterResolver<Sprite>(SpriteLibrary.Get);
-        Assets.RegisterResolver<AnimatorController>(AnimatorControllers.Get);
+        BenchContent.LoadCharacters();
         Tweens.Reserve(2000, 600);
         Rand.Seed(11);
 

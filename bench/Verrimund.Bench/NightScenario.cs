@@ -29,17 +29,11 @@ internal sealed class NightScenario(int monsters, int colonists, bool window = f
 
     public void SetUp()
     {
-        var root = Content.Root = Path.Combine(AppContext.BaseDirectory, "content");
         host = new EngineHost(window ? new HostOptions() : HostOptions.ForTests());
         if (window) backend = WindowBackend.Open(host, new WindowOptions { Title = "night", TargetFrameRate = 0 });
-        RenderSettings.Apply(File.ReadAllText(Path.Combine(root, "rendering.json")), "rendering.json");
-        SpriteLibrary.Load(root);
-        AnimatorControllers.Root = root;
-        AnimationAssets.SpriteResolver = SpriteLibrary.Get;
-        Assets.RegisterResolver<Sprite>(SpriteLibrary.Get);
-        Assets.RegisterResolver<AnimatorController>(AnimatorControllers.Get);
+        BenchContent.LoadCharacters();
         Physics2D.Attach(host);
-        Physics2D.LoadSettings(File.ReadAllText(Path.Combine(root, "physics.json")));
+        Physics2D.LoadSettings(File.ReadAllText(Path.Combine(Content.Root, "physics.json")));
         Tweens.Reserve(4000, 2000);
         Rand.Seed(11);
         SaveGameUltility.RegisterJsonImporter();

@@ -24,13 +24,7 @@ internal sealed class QuickSaveScenario(int monsters, int colonists, int buildin
         folder = Directory.CreateTempSubdirectory("verrimund-bench-").FullName;
         DataFolder.Override(folder);
         host = new EngineHost(HostOptions.ForTests());
-        var root = Content.Root = Path.Combine(AppContext.BaseDirectory, "content");
-        RenderSettings.Apply(File.ReadAllText(Path.Combine(root, "rendering.json")), "rendering.json");
-        SpriteLibrary.Load(root);
-        AnimatorControllers.Root = root;
-        AnimationAssets.SpriteResolver = SpriteLibrary.Get;
-        Assets.RegisterResolver<Sprite>(SpriteLibrary.Get);
-        Assets.RegisterResolver<AnimatorController>(AnimatorControllers.Get);
+        BenchContent.LoadCharacters();
         SaveGameUltility.RegisterJsonImporter();
         var random = new Random(11);
 
@@ -55,7 +49,10 @@ internal sealed class QuickSaveScenario(int monsters, int colonists, int buildin
                 };
             }
             var characters = stage.charactorManager = Child(stageObject, "Characters").AddComponent<CharactorManager>();
-            characters.hero = Child(stageObject, "Hero").AddComponent<MainCharactorController>();
+            var heroObject = Child(stageObject, "Hero");
+            var heroBody = heroObject.AddComponent<BaseCharactor>();
+            characters.hero = heroObject.AddComponent<MainCharactorController>();
+            characters.hero.charactor = heroBody;
             characters.npcHolder = Child(characters.GameObject, "People").Transform;
             characters.monsterHolder = Child(characters.GameObject, "Monsters").Transform;
             stage.collectibleManager = Child(stageObject, "Collectibles").AddComponent<CollectibleManager>();
