@@ -93,6 +93,11 @@ internal sealed class NightScenario(int monsters, int colonists, bool window = f
         // The day-end snapshot of this night, its text made on the main thread.
         for (var i = 0; i < 300; i++)
         {
+            // A mission saves once a day; saved back to back, each 450 KiB text lands on the large-object heap and
+            // the crowd's heap gets a full collection every few saves, whose background work shares the timed core.
+            // Collecting between saves, outside the timing, measures each save as the day end meets it.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
             var t0 = Stopwatch.GetTimestamp();
             // The registry's monster records alone, then the whole snapshot (which takes them again) as text.
             stage.charactorManager!.SerializeMonsterData();
