@@ -135,11 +135,7 @@ public partial class NPCharactorController : NormalCharactorController
     /// <summary>The colonist's record with a fresh id and where it stands and how hurt it is now.</summary>
     public override object? SerializeData()
     {
-        npcData.myID = FreshIds.Next();
-        objectID = npcData.myID;
-        npcData.position = Transform.Position;
-        npcData.rotation = Transform.LocalEulerAngles;
-        npcData.currentHP = charactor is null ? 0f : charactor.currentStats.hitpoint;
+        StampRecord(ref npcData.myID, ref npcData.position, ref npcData.rotation, ref npcData.currentHP);
         return npcData;
     }
 
@@ -151,14 +147,7 @@ public partial class NPCharactorController : NormalCharactorController
         // Slots bind their colonists again from their own saved ids; a slot read back here would be a stray copy.
         data.myTask = null;
         npcData = data;
-        objectID = data.myID;
-        Transform.Position = data.position;
-        Transform.LocalEulerAngles = data.rotation;
-        if (charactor is not null)
-        {
-            charactor.currentStats.hitpoint = data.currentHP;
-            charactor.UpdateHpSlider();
-        }
+        PlaceFromRecord(data.myID, data.position, data.rotation, data.currentHP);
         return true;
     }
 }

@@ -91,6 +91,28 @@ public class NormalCharactorController : BaseCharactorController
     /// <summary>Takes this character's save record; the base takes none.</summary>
     public virtual bool DeserializeData(object? record) => false;
 
+    // Every kind's record carries the same four entries under its own field names: a fresh id at each save, where
+    // the character stands and how hurt it is.
+    protected void StampRecord(ref string id, ref Vector3 position, ref Vector3 rotation, ref float hitpoint)
+    {
+        id = FreshIds.Next();
+        objectID = id;
+        position = Transform.Position;
+        rotation = Transform.LocalEulerAngles;
+        hitpoint = charactor is null ? 0f : charactor.currentStats.hitpoint;
+    }
+
+    // The saved id, place and hit points of a record taken back.
+    protected void PlaceFromRecord(string id, Vector3 position, Vector3 rotation, float hitpoint)
+    {
+        objectID = id;
+        Transform.Position = position;
+        Transform.LocalEulerAngles = rotation;
+        if (charactor is null) return;
+        charactor.currentStats.hitpoint = hitpoint;
+        charactor.UpdateHpSlider();
+    }
+
     /// <summary>Checks the character against the scene it was restored into; the base has nothing to check.</summary>
     public virtual void ValidateAndSetUpScene(Bound bound)
     {

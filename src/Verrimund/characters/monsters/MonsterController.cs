@@ -154,11 +154,7 @@ public class MonsterController : NormalCharactorController, ITriggerListener
     /// <summary>The monster's save record, with a new id.</summary>
     public override object? SerializeData()
     {
-        monsterData.myID = FreshIds.Next();
-        objectID = monsterData.myID;
-        monsterData.position = Transform.Position;
-        monsterData.rotation = Transform.LocalEulerAngles;
-        monsterData.currentHP = charactor?.currentStats.hitpoint ?? 0;
+        StampRecord(ref monsterData.myID, ref monsterData.position, ref monsterData.rotation, ref monsterData.currentHP);
         return monsterData;
     }
 
@@ -168,14 +164,7 @@ public class MonsterController : NormalCharactorController, ITriggerListener
         var data = CharactorRecords.Read<MonsterSerializeData>(record, GameObject);
         if (data is null) return false;
         monsterData = data;
-        objectID = data.myID;
-        Transform.Position = data.position;
-        Transform.LocalEulerAngles = data.rotation;
-        if (charactor is not null)
-        {
-            charactor.currentStats.hitpoint = data.currentHP;
-            charactor.UpdateHpSlider();
-        }
+        PlaceFromRecord(data.myID, data.position, data.rotation, data.currentHP);
         state = MonsterState.Wandering;
         return true;
     }
