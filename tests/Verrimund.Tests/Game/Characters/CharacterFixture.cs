@@ -47,6 +47,21 @@ internal sealed class CharacterFixture
 
     public EngineHost Host { get; }
 
+    /// <summary>A body on <paramref name="obj"/> with a "Body" child (sprite and the fighter's animator) and a "Hit" child (its collider).</summary>
+    public static BaseCharactor AddBody(GameObject obj)
+    {
+        var body = obj.AddComponent<BaseCharactor>();
+        var look = new GameObject("Body");
+        look.Transform.SetParent(obj.Transform, worldPositionStays: false);
+        body.myRendered = look.AddComponent<SpriteRenderer>();
+        body.myAnimator = look.AddComponent<Animator>();
+        body.myAnimator.controllerName = "Fighter";
+        var hit = new GameObject("Hit");
+        hit.Transform.SetParent(obj.Transform, worldPositionStays: false);
+        body.myCollider = hit.AddComponent<BoxCollider2D>();
+        return body;
+    }
+
     /// <summary>A set-up, reset and started character standing at <paramref name="x"/>.</summary>
     public static T Make<T>(string name, float x, float hitpoint = 100, float speed = 2) where T : NormalCharactorController, new()
     {
@@ -55,15 +70,7 @@ internal sealed class CharacterFixture
         {
             var obj = new GameObject(name);
             obj.Transform.Position = new Vector3(x, 0, 0);
-            var body = obj.AddComponent<BaseCharactor>();
-            var look = new GameObject("Body");
-            look.Transform.SetParent(obj.Transform, worldPositionStays: false);
-            body.myRendered = look.AddComponent<SpriteRenderer>();
-            body.myAnimator = look.AddComponent<Animator>();
-            body.myAnimator.controllerName = "Fighter";
-            var hit = new GameObject("Hit");
-            hit.Transform.SetParent(obj.Transform, worldPositionStays: false);
-            body.myCollider = hit.AddComponent<BoxCollider2D>();
+            var body = AddBody(obj);
             var weapon = new GameObject("Weapon");
             weapon.Transform.SetParent(obj.Transform, worldPositionStays: false);
             var gun = weapon.AddComponent<NotingGun>();

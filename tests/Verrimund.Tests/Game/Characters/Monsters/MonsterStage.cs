@@ -44,16 +44,8 @@ internal sealed class MonsterStage
         {
             var obj = new GameObject(typeof(T).Name);
             obj.Transform.Position = new Vector3(x, 0, 0);
-            var body = obj.AddComponent<BaseCharactor>();
-            var look = new GameObject("Body");
-            look.Transform.SetParent(obj.Transform, worldPositionStays: false);
-            body.myRendered = look.AddComponent<SpriteRenderer>();
-            body.myAnimator = look.AddComponent<Animator>();
-            body.myAnimator.controllerName = "Fighter";
-            var hit = new GameObject("Hit");
-            hit.Transform.SetParent(obj.Transform, worldPositionStays: false);
-            body.myCollider = hit.AddComponent<BoxCollider2D>();
-            body.myCollider.isTrigger = true;
+            var body = CharacterFixture.AddBody(obj);
+            body.myCollider!.isTrigger = true;
             monster = obj.AddComponent<T>();
             monster.charactor = body;
             monster.baseStats = new CharactorStat { hitpoint = hitpoint, horizontalMovementSpeed = speed };
