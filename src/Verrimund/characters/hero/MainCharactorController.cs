@@ -9,7 +9,7 @@ namespace Verrimund;
 /// He picks up what lies on the floor, recruits a colonist the player taps, lights his lamp at night and dies,
 /// or revives once with the revive upgrade.
 /// </summary>
-public class MainCharactorController : BaseCharactorController, ITriggerListener,
+public partial class MainCharactorController : BaseCharactorController, ITriggerListener,
     EventListener<ResearchLabEventCompleted>, EventListener<DayTimeCircleEvent>
 {
     /// <summary>Sorting orders of the legs, body and gun layers: the body over the legs, the gun over both.</summary>
@@ -619,7 +619,7 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
                     yield return null;
                     LeaveTheLine();
                     yield return null;
-                    _attackRoutine ??= StartRoutine(HeroLine.AttackRoutine(this));
+                    _attackRoutine ??= StartRoutine(AttackRoutine());
                 }
                 yield return null;
             }
@@ -686,7 +686,7 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
             StopRoutine(_attackRoutine);
             _attackRoutine = null;
         }
-        _normalRoutine ??= StartRoutine(HeroLine.NormalRoutine(this));
+        _normalRoutine ??= StartRoutine(NormalRoutine());
     }
 
     private void CalmDown()
