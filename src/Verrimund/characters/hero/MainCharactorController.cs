@@ -263,6 +263,7 @@ public partial class MainCharactorController : BaseCharactorController, ITrigger
         _inputRoutine = StartRoutine(InputRoutine());
         _sixFrameRoutine = StartRoutine(SixFrameRoutine());
         StandStill();
+        RebindFollowers();
     }
 
     // --- Walking ---
@@ -503,9 +504,11 @@ public partial class MainCharactorController : BaseCharactorController, ITrigger
         Time.TimeScale = DeathTimeScale;
         isDead = true;
         isRevive = true;
+        IsReviving = true;
         ShowDeath(revive: true);
         Tweens.DelayedCall(DeathSeconds, () =>
         {
+            IsReviving = false;
             ShowAlive();
             if (charactor is not null)
             {
@@ -535,30 +538,6 @@ public partial class MainCharactorController : BaseCharactorController, ITrigger
             StopAllRoutines();
             _inputRoutine = _sixFrameRoutine = _normalRoutine = _attackRoutine = null;
         }).SetLink(GameObject);
-    }
-
-    // --- Save record ---
-
-    /// <summary>His save record: position, rotation, hit points, revive and followers.</summary>
-    public HeroSerializeData SerializeData() => new()
-    {
-        position = Transform.Position,
-        rotation = Transform.LocalEulerAngles,
-        currentHP = charactor is not null ? charactor.currentStats.hitpoint : heroSaveData?.currentHP ?? 0f,
-        isRevive = isRevive,
-        npcFollowData = heroSaveData?.npcFollowData is { } follow ? new List<string>(follow) : new List<string>(),
-    };
-
-    /// <summary>Takes his saved state back; false when there is no record.</summary>
-    public virtual bool DeserializeData(HeroSerializeData? data)
-    {
-        if (data is null) return false;
-        heroSaveData = data;
-        if (charactor is not null) charactor.currentStats.hitpoint = data.currentHP;
-        Transform.Position = data.position;
-        Transform.LocalEulerAngles = data.rotation;
-        isRevive = data.isRevive;
-        return true;
     }
 
     // --- Routines ---
