@@ -156,7 +156,7 @@ public sealed class FollowerLineTests : IDisposable
         var x = -startAt * facing;
         foreach (var code in classes.Split(' '))
         {
-            var c = Colonist(code[0] switch
+            var c = LineColonist.Make(code[0] switch
             {
                 'S' => NPCClass.Shover,
                 'G' => NPCClass.Guner,
@@ -172,30 +172,6 @@ public sealed class FollowerLineTests : IDisposable
             x -= 0.5f * facing;
         }
         return list;
-    }
-
-    private static LineColonist Colonist(NPCClass role, float x)
-    {
-        LineColonist npc;
-        using (World.BeginConstruction())
-        {
-            var obj = new GameObject($"{role}");
-            obj.Transform.Position = new Vector3(x, 0, 0);
-            var body = obj.AddComponent<BaseCharactor>();
-            var hit = new GameObject("Hit");
-            hit.Transform.SetParent(obj.Transform, false);
-            body.myCollider = hit.AddComponent<BoxCollider2D>();
-            body.myCollider.size = new Vector2(0.5f, 1.6f);
-            body.myCollider.offset = new Vector2(0, 0.8f);
-            body.myCollider.isTrigger = true;
-            npc = obj.AddComponent<LineColonist>();
-            npc.role = role;
-            npc.charactor = body;
-            npc.baseStats = new CharactorStat { hitpoint = 100, horizontalMovementSpeed = 1 };
-        }
-        npc.InitCharactor();
-        npc.ResetStat();
-        return npc;
     }
 }
 
@@ -214,5 +190,31 @@ internal sealed class LineColonist : NPCharactorController
     {
         checks++;
         lastCaller = typeCaller;
+    }
+
+    /// <summary>A set-up colonist of <paramref name="role"/> with a 0.5 x 1.6 hit box, standing at <paramref name="x"/>, not started.</summary>
+    public static LineColonist Make(NPCClass role, float x, string id = "")
+    {
+        LineColonist npc;
+        using (World.BeginConstruction())
+        {
+            var obj = new GameObject($"{role} {id}");
+            obj.Transform.Position = new Vector3(x, 0, 0);
+            var body = obj.AddComponent<BaseCharactor>();
+            var hit = new GameObject("Hit");
+            hit.Transform.SetParent(obj.Transform, false);
+            body.myCollider = hit.AddComponent<BoxCollider2D>();
+            body.myCollider.size = new Vector2(0.5f, 1.6f);
+            body.myCollider.offset = new Vector2(0, 0.8f);
+            body.myCollider.isTrigger = true;
+            npc = obj.AddComponent<LineColonist>();
+            npc.role = role;
+            npc.charactor = body;
+            npc.baseStats = new CharactorStat { hitpoint = 100, horizontalMovementSpeed = 1 };
+        }
+        npc.InitCharactor();
+        npc.ResetStat();
+        npc.objectID = id;
+        return npc;
     }
 }

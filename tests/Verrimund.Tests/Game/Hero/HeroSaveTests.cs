@@ -148,22 +148,9 @@ public sealed class HeroSaveTests : IDisposable
         return npc;
     }
 
-    private NPCharactorController Colonist(NPCClass role, string id, float x)
+    private static NPCharactorController Colonist(NPCClass role, string id, float x)
     {
-        LineColonist npc;
-        using (World.BeginConstruction())
-        {
-            var obj = new GameObject($"{role} {id}");
-            obj.Transform.Position = new Vector3(x, 0, 0);
-            var body = obj.AddComponent<BaseCharactor>();
-            npc = obj.AddComponent<LineColonist>();
-            npc.role = role;
-            npc.charactor = body;
-            npc.baseStats = new CharactorStat { hitpoint = 100, horizontalMovementSpeed = 1 };
-        }
-        npc.InitCharactor();
-        npc.ResetStat();
-        npc.objectID = id;
+        var npc = LineColonist.Make(role, x, id);
         npc.npcData.isInColony = true;
         npc.StartTheGame();
         return npc;
