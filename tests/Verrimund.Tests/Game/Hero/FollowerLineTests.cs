@@ -186,7 +186,7 @@ internal sealed class LineColonist : NPCharactorController
 
     public override NPCClass MyClass => role;
 
-    public override void DoActionCheckAttack(Transform host, MonsterController? primaryTarget, int typeCaller)
+    public override void DoActionCheckAttack(Transform? host, MonsterController? primaryTarget, int typeCaller)
     {
         checks++;
         lastCaller = typeCaller;
