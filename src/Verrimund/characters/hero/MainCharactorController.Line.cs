@@ -32,6 +32,8 @@ public partial class MainCharactorController
     private MonsterController? _formationTarget;
     private Action? _faceHeroOnArrival;
     private Action? _checkAttackOnArrival;
+    private Direction _lineSide;
+    private bool _formedUp;
 
     /// <summary>
     /// True when the monster on the side the hero faces is a living body and a gunner follows him;
@@ -48,16 +50,14 @@ public partial class MainCharactorController
     /// <summary>Fights the target behind the engineers' shields while the colony holds shields, else without them.</summary>
     public void UpdateAttackFormation(MonsterController? target)
     {
-        if (NPCUtils.CanUseShield)
-        {
-            attackType = AttackType.UseShield;
-            AttackShieldFromBothWay(target);
-        }
-        else
-        {
-            attackType = AttackType.NoShield;
-            AttackWithoutShield(target);
-        }
+        var shields = NPCUtils.CanUseShield;
+        var type = shields ? AttackType.UseShield : AttackType.NoShield;
+        if ((!_formedUp || type != attackType) && FollowerCount() > 0 && target.IsAlive())
+            Log.Info($"The hero's line of {FollowerCount()} forms up against '{target.GameObject.Name}' {(shields ? "behind the engineers' shields" : "without shields")}");
+        _formedUp = true;
+        attackType = type;
+        if (shields) AttackShieldFromBothWay(target);
+        else AttackWithoutShield(target);
     }
 
     /// <summary>
@@ -178,8 +178,14 @@ public partial class MainCharactorController
     // Calm: the line, and the hero's speed and afterimages by where he walks.
     private IEnumerator NormalRoutine()
     {
+        _lineSide = Facing;
         while (true)
         {
+            if (Facing != _lineSide)
+            {
+                _lineSide = Facing;
+                if (FollowerCount() > 0) Log.Info($"The hero turns {_lineSide}: his line of {FollowerCount()} goes round behind him");
+            }
             LeadTheLine();
             if (charactor is { } body)
             {
@@ -202,6 +208,7 @@ public partial class MainCharactorController
     // holds a monster, or his way.
     private IEnumerator AttackRoutine()
     {
+        _formedUp = false;
         while (true)
         {
             var body = charactor;
@@ -230,6 +237,15 @@ public partial class MainCharactorController
             else if (body is not null && body.HorizontalMoveValue < 0) SetFacing(Direction.Left);
             yield return null;
         }
+    }
+
+    /// <summary>How many follow the hero.</summary>
+    public int FollowerCount()
+    {
+        var n = 0;
+        if (FollowCharactors is { } follow)
+            foreach (var list in follow.Values) n += list.Count;
+        return n;
     }
 
     private Direction Facing => charactor?.FaceDirection ?? Direction.Right;

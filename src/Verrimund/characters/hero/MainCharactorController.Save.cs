@@ -25,6 +25,7 @@ public partial class MainCharactorController
                     if (npc.IsAlive()) follow.Add(npc.objectID);
             }
         }
+        Log.Info($"The hero's record keeps {follow.Count} followers in line order: {LineText()}");
         var p = Transform.Position;
         return new HeroSerializeData
         {
@@ -75,6 +76,19 @@ public partial class MainCharactorController
                 if (npc.IsAlive() && string.Equals(npc.objectID, id, StringComparison.Ordinal)) npc.OnPlayerSelect(false);
             }
         }
+        Log.Info($"The hero's line is back with {FollowerCount()} of {ids.Count} saved followers: {LineText()}");
+    }
+
+    // The followers' classes in line order, for the log.
+    private string LineText()
+    {
+        var names = new List<string>();
+        if (FollowCharactors is { } table)
+            foreach (var c in LineOrder)
+                if (table.TryGetValue(c, out var list))
+                    foreach (var npc in list)
+                        if (npc.IsAlive()) names.Add($"{npc.GameObject.Name} ({c})");
+        return names.Count == 0 ? "none" : string.Join(", ", names);
     }
 
     // During the revive his body is at zero, yet he will stand up at full health: a save then must not

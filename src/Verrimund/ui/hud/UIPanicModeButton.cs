@@ -322,7 +322,11 @@ public sealed class UIPanicModeButton : Component, EventListener<ResourceChangeE
     private void PickUp(NPCClass c)
     {
         var npc = _charactorDic.TryGetValue(c, out var x) ? x : null;
-        if (npc.IsAlive()) npc.OnPlayerSelect(true);
+        if (npc.IsAlive())
+        {
+            Log.Info($"Pick-up: '{npc.GameObject.Name}' of the class {c} is called");
+            npc.OnPlayerSelect(true);
+        }
         ReturnPickUpButtons();
     }
 
