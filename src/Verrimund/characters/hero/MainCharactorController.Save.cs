@@ -79,7 +79,7 @@ public partial class MainCharactorController
         Log.Info($"The hero's line is back with {FollowerCount()} of {ids.Count} saved followers: {LineText()}");
     }
 
-    // The followers' classes in line order, for the log.
+    // The followers' ids (which every save renews and a continue keeps) and classes in line order, for the log.
     private string LineText()
     {
         var names = new List<string>();
@@ -87,7 +87,7 @@ public partial class MainCharactorController
             foreach (var c in LineOrder)
                 if (table.TryGetValue(c, out var list))
                     foreach (var npc in list)
-                        if (npc.IsAlive()) names.Add($"{npc.GameObject.Name} ({c})");
+                        if (npc.IsAlive()) names.Add($"{(npc.objectID.Length > 0 ? npc.objectID : npc.GameObject.Name)} ({c})");
         return names.Count == 0 ? "none" : string.Join(", ", names);
     }
 
