@@ -333,6 +333,26 @@ public abstract partial class UpgradableBuilding : BaseInteractable
         _activationCall = Tweens.DelayedCall(activationDelay, ApplyRunTimeActivation, unscaled: true).SetLink(GameObject);
     }
 
+    /// <summary>The spots where colonists operate the working building; none in the base.</summary>
+    protected virtual IReadOnlyList<TaskController> OperateTasks => Array.Empty<TaskController>();
+
+    /// <summary>
+    /// After a completion, sends the builders of <paramref name="npcClass"/> to operate the building, one to each
+    /// free operate spot. Only operate spots: the build slot of a further upgrade nobody ordered is never offered.
+    /// </summary>
+    public void StaffWithBuilders(NPCClass npcClass)
+    {
+        var spots = OperateTasks;
+        var next = 0;
+        foreach (var npc in _builder)
+        {
+            if (!npc.IsAlive() || npc.MyClass != npcClass) continue;
+            while (next < spots.Count && !spots[next].FreePosition) next++;
+            if (next >= spots.Count) return;
+            AssignTaskToNPC(spots[next++], npc);
+        }
+    }
+
     // ----- Helpers
 
     // Pays for and opens the work; false (every builder let go) when it cannot be paid or there is no level left.

@@ -103,8 +103,14 @@ public sealed class DebrisFly : Component
         x0 = at.x;
         y0 = at.y;
         t = 0f;
-        for (var frame = 0; y > disappearYPos && frame < maxArcFrames; frame++)
+        for (var frame = 0; y > disappearYPos; frame++)
         {
+            if (frame >= maxArcFrames)
+            {
+                y = disappearYPos;
+                Place();
+                break;
+            }
             Step(vx / bounceGrowth, vy / bounceGrowth);
             yield return null;
         }
