@@ -1,4 +1,5 @@
 using Verrimund.Engine;
+using Verrimund.Tests.Engine;
 
 namespace Verrimund.Tests.Game.Hero;
 
@@ -50,6 +51,17 @@ public sealed class PanicPanelTests : IDisposable
 
         Assert.Equal(shown, panel._listPickUpButtonCreated.Select(b => b.btnNpcClass).ToArray());
         Assert.All(panel._listPickUpButtonCreated, b => Assert.True(b.GameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void Feeding_the_same_classes_in_sight_every_frame_allocates_nothing()
+    {
+        f.SpawnHero(stage);
+        Sight("U. G. U. E.");
+        f.Host.StepFrames(60);
+
+        Assert.Equal(0, SteadyFrames.AllocatedOver(f.Host, 120));
+        Assert.Equal(3, panel._listPickUpButtonCreated.Count);
     }
 
     [Fact]
