@@ -9,4 +9,11 @@ public class Tent : BaseInteractable
 
     /// <summary>How many colonists it gives room to now.</summary>
     public int Cappacity => cappacity;
+
+    /// <summary>Takes no orders yet.</summary>
+    public override bool GetEmptyTask(out TaskController? newTask)
+    {
+        newTask = null;
+        return false;
+    }
 }
