@@ -69,7 +69,12 @@ public sealed class UIInteracableObject : Component, EventListener<ResourceChang
         if (!_actionBtn.IsAlive() && sampleBtn is not null && btnHolder is not null)
         {
             _actionBtn = Pool.Spawn(sampleBtn, btnHolder, btnHolder.Position).GetComponent<OrderingButton>();
-            _actionBtn?.SetActionBtn();
+            if (_actionBtn is not null)
+            {
+                // Named apart from the order buttons, so that a path to an order button never meets it first.
+                _actionBtn.GameObject.Name = "ActionButton";
+                _actionBtn.SetActionBtn();
+            }
         }
         if (_actionBtn.IsAlive()) _actionBtn.GameObject.SetActive(false);
     }
