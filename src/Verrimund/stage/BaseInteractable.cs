@@ -317,19 +317,6 @@ public abstract class BaseInteractable : Component, IAuthoringHook, EventListene
         return ids;
     }
 
-    /// <summary>
-    /// Sends a saved worker back to a slot when the mission starts; false when the id is empty or no colonist
-    /// has it any more. An empty id is a free slot's: it must not pick a colonist that has no id yet.
-    /// </summary>
-    public bool SendSavedWorker(string? savedID, TaskController task)
-    {
-        if (string.IsNullOrEmpty(savedID)) return false;
-        var npc = NPCUtils.FindCharactorWithID(savedID);
-        if (!npc.IsAlive()) return false;
-        AssignTaskToNPC(task, npc);
-        return true;
-    }
-
     /// <summary>Sends every worker of the slots back toward the hero's line and frees every slot.</summary>
     public static void ReleaseAllNPC(List<TaskController> taskPerforming)
     {

@@ -129,19 +129,19 @@ public sealed class OrderRoadTests : IDisposable
     }
 
     [Fact]
-    public void A_saved_worker_id_that_is_empty_is_skipped_and_never_picks_a_colonist_without_an_id()
+    public void A_saved_worker_id_that_is_empty_names_nobody_even_beside_a_colonist_without_an_id()
     {
         var (stage, post, people) = Road(slots: 2, colonistsAt: [-2f]);
         var ana = people[0];
         ana.objectID = "";
 
-        Assert.False(post.SendSavedWorker("", post.tasks[0]));
-        Assert.False(post.SendSavedWorker(null, post.tasks[0]));
-        Assert.False(post.SendSavedWorker("nobody-has-this", post.tasks[0]));
-        Assert.Equal(NPCState.FollowLeader, ana.npcData.MyState);
+        Assert.Null(NPCUtils.FindCharactorWithID(""));
+        Assert.Null(NPCUtils.FindCharactorWithID("nobody-has-this"));
 
         ana.objectID = "ana-1";
-        Assert.True(post.SendSavedWorker("ana-1", post.tasks[0]));
+        var found = NPCUtils.FindCharactorWithID("ana-1");
+        Assert.Same(ana, found);
+        post.AssignTaskToNPC(post.tasks[0], found!);
         StepUntil(stage, () => post.tasks[0].charactor is not null, seconds: 6);
         Assert.Same(ana, post.tasks[0].charactor);
     }
