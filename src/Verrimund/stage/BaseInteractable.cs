@@ -51,7 +51,7 @@ public abstract class BaseInteractable : Component, IAuthoringHook, EventListene
     public Action? onAppear;
 
     /// <summary>The interaction bar while the hero looks at this object, else none.</summary>
-    protected UIInteracableObject? _myCanvasRendered;
+    [NonSerialized] public UIInteracableObject? _myCanvasRendered;
 
     private Action? _checkAppear;
     private Action? _checkDisappear;
@@ -68,9 +68,6 @@ public abstract class BaseInteractable : Component, IAuthoringHook, EventListene
 
     /// <summary>True while the hero looks at the object (it holds the interaction bar).</summary>
     public bool IsLookedAt => _myCanvasRendered is not null;
-
-    /// <summary>The interaction bar this object fills while the hero looks at it.</summary>
-    public UIInteracableObject? CanvasRendered => _myCanvasRendered;
 
     /// <summary>The order buttons' callback, made once.</summary>
     protected Action<NPCClass> ConfirmSelection => _onConfirm ??= OnPlayerConfirmSelection;

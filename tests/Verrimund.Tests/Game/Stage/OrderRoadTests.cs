@@ -216,7 +216,7 @@ internal sealed class OrderPost : BaseInteractable
 
     public override void UpdateCanvas()
     {
-        var bar = CanvasRendered!;
+        var bar = _myCanvasRendered!;
         bar.DeleteAllBtn();
         bar.CreateNPCOrderButton(paid ? 0 : price.Scrap, paid ? 0 : price.Food, operators, ConfirmSelection);
     }
