@@ -3,8 +3,8 @@ using Verrimund.Engine;
 namespace Verrimund;
 
 // Least stand-ins for what the orders need from parts built beside them: the order button, the panic panel's
-// mirrored offer, the colonist's side of an order, and the building base's level and completion hook. Each goes
-// once its own part lands; instance members of the real classes then take precedence over these extensions.
+// mirrored offer and the colonist's side of an order. Each goes once its own part lands; instance members of the
+// real classes then take precedence over these extensions.
 
 /// <summary>An order or action button of the interaction bar: its background by state and its class icon.</summary>
 public class OrderingButton : Component, IAuthoringHook
@@ -127,28 +127,4 @@ public static class NPCharactorControllerStandIns
 
     /// <summary>The work rate of one kind: 1 for every colonist and kind, until the roles give theirs.</summary>
     public static float GetTickOnTask(this NPCharactorController npc, NPCTask operateType) => 1f;
-}
-
-/// <summary>The building base's level and completion hook, which the appear and disappear conditions read.</summary>
-public partial class UpgradableBuilding
-{
-    /// <summary>The build state; its level is what conditions compare.</summary>
-    public UpgradableBuildingSerializeData buildData = new();
-
-    /// <summary>Raised when a build or upgrade completes.</summary>
-    public Action? onBuildCompleted;
-
-    /// <summary>No work slots yet.</summary>
-    public override bool GetEmptyTask(out TaskController? newTask)
-    {
-        newTask = null;
-        return false;
-    }
-}
-
-/// <summary>A building's saved build state.</summary>
-public class UpgradableBuildingSerializeData
-{
-    /// <summary>The level; 0 means not built.</summary>
-    public int buildingLevel;
 }

@@ -188,6 +188,8 @@ public sealed class PresenceConditionTests : IDisposable
 /// <summary>A building whose level the test sets, raising its completion hook as a finished build would.</summary>
 internal sealed class LevelledBuilding : UpgradableBuilding
 {
+    public override UpgradeInfo GetUpgradeAtLevel(int level) => new();
+
     public void Complete(int level)
     {
         buildData.buildingLevel = level;
