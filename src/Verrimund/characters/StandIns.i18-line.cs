@@ -18,7 +18,7 @@ public partial class NPCharactorController
     }
 }
 
-// The engineers' minimal version of their defence hook and shield, until the roles and the shield are built.
+// The engineers' minimal version of their defence hook, until the roles are built.
 public partial class EngiController
 {
     /// <summary>Behind the hero (caller 1) the shield goes up while the colony holds shields and down otherwise.</summary>
@@ -28,7 +28,4 @@ public partial class EngiController
         if (NPCUtils.CanUseShield) EnableShield();
         else DisableShield();
     }
-
-    /// <summary>Raises the shield.</summary>
-    public virtual void EnableShield() => IsShieldUp = true;
 }
