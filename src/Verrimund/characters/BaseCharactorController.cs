@@ -56,6 +56,9 @@ public class BaseCharactorController : Component, ICharactorController
     /// <summary>True while a knock-back flight runs.</summary>
     public bool IsFlying => _flyCo is { IsRunning: true };
 
+    /// <summary>The height of the character's walking line: during a knock-back flight, the height it will land on.</summary>
+    public float WalkingLineY => IsFlying ? _baseYBeforeFly : Transform.Position.y;
+
     /// <summary>The side the character fights for.</summary>
     public virtual Team MyTeam => Team.Human;
 

@@ -6,12 +6,12 @@ public partial class NPCharactorController
     /// <summary>Times the player picked this colonist.</summary>
     public int SelectedCount { get; private set; }
 
-    /// <summary>The player picked this colonist: it joins the colony when there is room, and the hero's line.</summary>
+    /// <summary>The player picked this colonist (or a continued game rejoins it): it joins the colony when there is room, and the hero's line.</summary>
     public virtual void OnPlayerSelect(bool select)
     {
         SelectedCount++;
-        if (!select) return;
         if (!npcData.isInColony && !SetNPCJoinColony(false)) return;
         SetNPCJoinQueue();
+        StopWalk();
     }
 }

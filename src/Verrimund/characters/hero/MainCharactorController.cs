@@ -9,7 +9,7 @@ namespace Verrimund;
 /// He picks up what lies on the floor, recruits a colonist the player taps, lights his lamp at night and dies,
 /// or revives once with the revive upgrade.
 /// </summary>
-public class MainCharactorController : BaseCharactorController, ITriggerListener,
+public partial class MainCharactorController : BaseCharactorController, ITriggerListener,
     EventListener<ResearchLabEventCompleted>, EventListener<DayTimeCircleEvent>
 {
     /// <summary>Sorting orders of the legs, body and gun layers: the body over the legs, the gun over both.</summary>
@@ -263,6 +263,7 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
         _inputRoutine = StartRoutine(InputRoutine());
         _sixFrameRoutine = StartRoutine(SixFrameRoutine());
         StandStill();
+        RebindFollowers();
     }
 
     // --- Walking ---
@@ -503,9 +504,11 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
         Time.TimeScale = DeathTimeScale;
         isDead = true;
         isRevive = true;
+        IsReviving = true;
         ShowDeath(revive: true);
         Tweens.DelayedCall(DeathSeconds, () =>
         {
+            IsReviving = false;
             ShowAlive();
             if (charactor is not null)
             {
@@ -535,30 +538,6 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
             StopAllRoutines();
             _inputRoutine = _sixFrameRoutine = _normalRoutine = _attackRoutine = null;
         }).SetLink(GameObject);
-    }
-
-    // --- Save record ---
-
-    /// <summary>His save record: position, rotation, hit points, revive and followers.</summary>
-    public HeroSerializeData SerializeData() => new()
-    {
-        position = Transform.Position,
-        rotation = Transform.LocalEulerAngles,
-        currentHP = charactor is not null ? charactor.currentStats.hitpoint : heroSaveData?.currentHP ?? 0f,
-        isRevive = isRevive,
-        npcFollowData = heroSaveData?.npcFollowData is { } follow ? new List<string>(follow) : new List<string>(),
-    };
-
-    /// <summary>Takes his saved state back; false when there is no record.</summary>
-    public virtual bool DeserializeData(HeroSerializeData? data)
-    {
-        if (data is null) return false;
-        heroSaveData = data;
-        if (charactor is not null) charactor.currentStats.hitpoint = data.currentHP;
-        Transform.Position = data.position;
-        Transform.LocalEulerAngles = data.rotation;
-        isRevive = data.isRevive;
-        return true;
     }
 
     // --- Routines ---
@@ -619,7 +598,7 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
                     yield return null;
                     LeaveTheLine();
                     yield return null;
-                    _attackRoutine ??= StartRoutine(HeroLine.AttackRoutine(this));
+                    _attackRoutine ??= StartRoutine(AttackRoutine());
                 }
                 yield return null;
             }
@@ -686,7 +665,7 @@ public class MainCharactorController : BaseCharactorController, ITriggerListener
             StopRoutine(_attackRoutine);
             _attackRoutine = null;
         }
-        _normalRoutine ??= StartRoutine(HeroLine.NormalRoutine(this));
+        _normalRoutine ??= StartRoutine(NormalRoutine());
     }
 
     private void CalmDown()

@@ -61,7 +61,14 @@ public sealed class SandboxSkirmish : Component
 
         Collect();
         foreach (var person in people) Think(person, beasts);
-        if (Due(ref colonistDue, people.Count + working < colonists)) NPCUtils.CreateNPCAndSetUp(NPCClass.Unemployed, Ground(colonistArrivalX))?.SetUpPositionOnLine();
+        if (Due(ref colonistDue, people.Count + working < colonists) &&
+            NPCUtils.CreateNPCAndSetUp(NPCClass.Unemployed, Ground(colonistArrivalX)) is { } arrival)
+        {
+            arrival.SetUpPositionOnLine();
+            // A replacement fights in the crowd, not in the hero's line.
+            arrival.SetNPCLeaveQueue();
+            arrival.ChangeNPCState(NPCState.Free);
+        }
         if (Due(ref monsterDue, beasts.Count < monsters) && monsterArrivalX.Count > 0)
         {
             var x = monsterArrivalX[nextArrival++ % monsterArrivalX.Count];
@@ -73,13 +80,13 @@ public sealed class SandboxSkirmish : Component
     {
         people.Clear();
         beasts.Clear();
-        // A colonist sent to work walks to its slot and works there: the fight leaves it to its order, and it
-        // has not fallen, so nobody replaces it.
+        // A colonist sent to work walks to its slot and works there, and one in the hero's line goes where he
+        // leads it: the fight leaves both alone, and they have not fallen, so nobody replaces them.
         working = 0;
         foreach (var npc in characters!.npcs)
         {
             if (!Fighting(npc)) continue;
-            if (npc.npcData.MyState == NPCState.DoingNormalTask) working++;
+            if (npc.npcData.MyState is NPCState.DoingNormalTask or NPCState.FollowLeader) working++;
             else people.Add(npc);
         }
         var holder = characters.monsterHolder;

@@ -23,6 +23,28 @@ public sealed class HeroUtils : GameplayUtils
         return heroPosition.x > left.Transform.Position.x && heroPosition.x < right.Transform.Position.x;
     }
 
+    /// <summary>
+    /// True when the colony holds a molotov and the hero can have one thrown (a living monster on the side he
+    /// faces, a gunner in his line); <paramref name="target"/> is that monster, else none.
+    /// </summary>
+    public static bool CanThrowMolotov(out MonsterController? target)
+    {
+        target = null;
+        var stage = StageController;
+        var hero = Hero;
+        if (stage is null || stage.GetResource(CollectibleItemEnum.Molotov) <= 0 || !hero.IsAlive()) return false;
+        return hero.CanThrowMolotov(out target);
+    }
+
+    // The throw itself (the first gunner's second weapon, the bottle and its fire) comes with the molotovs; until
+    // then the order is only told.
+    /// <summary>Has the first gunner of the hero's line throw a molotov at the monster he faces, when he can.</summary>
+    public static void ThrowMolotov()
+    {
+        if (!CanThrowMolotov(out var target) || target is null) return;
+        Log.Info($"A molotov is ordered at '{target.GameObject.Name}'");
+    }
+
     private static Wall? OutermostFunctioning(List<Wall> walls)
     {
         for (var i = walls.Count - 1; i >= 0; i--)

@@ -2,79 +2,8 @@ using Verrimund.Engine;
 
 namespace Verrimund;
 
-// Least stand-ins for what the orders need from parts built beside them: the order button, the panic panel's
-// mirrored offer and the colonist's side of an order. Each goes once its own part lands; instance members of the
-// real classes then take precedence over these extensions.
-
-/// <summary>An order or action button of the interaction bar: its background by state and its class icon.</summary>
-public class OrderingButton : Component, IAuthoringHook
-{
-    /// <summary>Background while the button can be tapped.</summary>
-    public Sprite? enableSprite;
-
-    /// <summary>Background while it cannot.</summary>
-    public Sprite? disableSprite;
-
-    /// <summary>Icon of the action button.</summary>
-    public Sprite? interactSprite;
-
-    /// <summary>The background image.</summary>
-    public Image? buttonImage;
-
-    /// <summary>The icon image.</summary>
-    public Image? iconImage;
-
-    /// <summary>The button itself.</summary>
-    public UIMyButton? myBtn;
-
-    /// <summary>The class an order button sends.</summary>
-    public NPCClass btnNpcClass;
-
-    /// <summary>Finds the button on its own object.</summary>
-    public void OnAuthoring()
-    {
-        if (!myBtn.IsAlive()) myBtn = GameObject.GetComponent<UIMyButton>();
-    }
-
-    /// <summary>Makes it the order button of a class.</summary>
-    public void SetNPCBtn(NPCClass npcClass, Sprite? sprite)
-    {
-        btnNpcClass = npcClass;
-        if (iconImage.IsAlive()) iconImage.sprite = sprite;
-    }
-
-    /// <summary>Makes it the action button.</summary>
-    public void SetActionBtn()
-    {
-        if (iconImage.IsAlive()) iconImage.sprite = interactSprite;
-    }
-
-    /// <summary>Active: the enabled background and tappable; else greyed and not tappable.</summary>
-    public void SetActiveBtn(bool isActive)
-    {
-        if (buttonImage.IsAlive()) buttonImage.sprite = isActive ? enableSprite : disableSprite;
-        if (myBtn.IsAlive()) myBtn.interactable = isActive;
-    }
-}
-
-/// <summary>The panic panel's mirror of the bar's offer, which comes with the panel itself.</summary>
-public static class UIPanicModeButtonStandIns
-{
-    /// <summary>Mirrors an order offer; nothing yet.</summary>
-    public static void ShowInteraction(this UIPanicModeButton panel, CostInfo costInfo, List<NPCClass> operators, Action<NPCClass> onClick)
-    {
-    }
-
-    /// <summary>Mirrors an action offer; nothing yet.</summary>
-    public static void ShowInteraction(this UIPanicModeButton panel, CostInfo costInfo, Action onClick)
-    {
-    }
-
-    /// <summary>Hides the mirrored offer; nothing yet.</summary>
-    public static void HideInteraction(this UIPanicModeButton panel)
-    {
-    }
-}
+// Least stand-ins for what the orders need from parts built beside them: the colonist's side of an order. Each
+// goes once its own part lands; instance members of the real classes then take precedence over these extensions.
 
 /// <summary>The colonist's side of an order, until the colonist controller carries it.</summary>
 public static class NPCharactorControllerStandIns

@@ -17,7 +17,8 @@ public class HeroSteadyStateTests : IDisposable
     public void A_hero_firing_at_a_monster_allocates_nothing_once_settled()
     {
         var stage = f.PlaceStage();
-        var hero = f.SpawnHero(stage);
+        // Fleeing, he holds fire: he must be set to fight.
+        var hero = f.SpawnHero(stage, author: h => h.panicMode = PanicMode.Attack);
         CombatFixture.Monster(6, hitpoint: 1e9f);
         // Settle: panic, the fight, the pool filled with every bullet in flight at once.
         f.Host.StepFrames(240);
