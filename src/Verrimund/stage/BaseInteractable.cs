@@ -7,7 +7,7 @@ namespace Verrimund;
 /// A world object the hero can order colonists to. Here: its id, under which the stage saves and restores it,
 /// and the hooks the building registry calls. Its record is kept as restored and written back as it is.
 /// </summary>
-public class BaseInteractable : Component
+public partial class BaseInteractable : Component
 {
     /// <summary>The object's id, unique within its stage; the quick-save keys its record by it.</summary>
     public string objectID = "";
@@ -35,14 +35,23 @@ public class BaseInteractable : Component
     public virtual void DeserializeData(object? data) => record = data;
 
     /// <summary>The hero started looking at the object (the interaction bar goes above it); here it only notes it.</summary>
-    public virtual void OnHeroLookAt() => IsLookedAt = true;
+    public virtual void OnHeroLookAt()
+    {
+        IsLookedAt = true;
+        TakeInteractionBar();
+    }
 
     /// <summary>The hero looks away.</summary>
-    public virtual void OnHeroStopLookAt() => IsLookedAt = false;
+    public virtual void OnHeroStopLookAt()
+    {
+        IsLookedAt = false;
+        DropInteractionBar();
+    }
 
     /// <summary>The object's offer may have changed; the interaction bar shows it again.</summary>
     public virtual void UpdateCanvasUI()
     {
+        if (_myCanvasRendered is not null) UpdateCanvas();
     }
 
     /// <summary>True while the hero looks at the object.</summary>

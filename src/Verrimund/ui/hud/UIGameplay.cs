@@ -35,6 +35,9 @@ public sealed class UIGameplay : Component
     /// <summary>The lose panel.</summary>
     public UILosePanel? losePanel;
 
+    /// <summary>The interaction bar shown above what the hero looks at.</summary>
+    public UIInteracableObject? interacableObject;
+
     /// <summary>The on-screen stick the hero walks by.</summary>
     public UIJoyStickInput? controllWheel;
 
