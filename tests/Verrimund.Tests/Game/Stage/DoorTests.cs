@@ -25,7 +25,6 @@ public sealed class DoorTests : IDisposable
         public Bound Side = null!;
         public UIInteracableObject Bar = null!;
         public Button Action = null!;
-        public Button Order = null!;
         public GameObject Leaf = null!;
     }
 
@@ -56,9 +55,7 @@ public sealed class DoorTests : IDisposable
         var bar = new GameObject("Bar");
         t.Bar = bar.AddComponent<UIInteracableObject>();
         t.Action = Child(bar, "Action").AddComponent<Button>();
-        t.Order = Child(bar, "Order").AddComponent<Button>();
         t.Bar.actionButton = t.Action;
-        t.Bar.orderButtons.Add(t.Order);
         t.Stage.Hud.interacableObject = t.Bar;
         if (start) t.Stage.NewGame();
         return t;
@@ -104,7 +101,8 @@ public sealed class DoorTests : IDisposable
         Assert.Equal(!open, t.Leaf.ActiveSelf);
         if (!lookable) return;
         t.Door.OnHeroLookAt();
-        Assert.Equal((open, !open), (t.Action.GameObject.ActiveSelf, t.Order.GameObject.ActiveSelf));
+        Assert.Equal(open, t.Action.GameObject.ActiveSelf);
+        Assert.Equal(open ? [] : [NPCClass.Engineer], t.Bar.classes);
     }
 
     public static TheoryData<string, bool> Slots => new()
@@ -133,8 +131,8 @@ public sealed class DoorTests : IDisposable
         var t = Build();
         var engineer = Follower(NPCClass.Engineer, -10f);
         t.Door.OnHeroLookAt();
-        Assert.True(t.Order.GameObject.ActiveSelf);
-        t.Order.Click();
+        Assert.Equal([NPCClass.Engineer], t.Bar.classes);
+        t.Bar.onOrder!(NPCClass.Engineer);
         Assert.Same(engineer, t.Door.OpenDoorTasks[0].charactor);
         Assert.DoesNotContain(engineer, t.Stage.Characters.FolowDict[NPCClass.Engineer]);
 
@@ -144,7 +142,8 @@ public sealed class DoorTests : IDisposable
         t.Stage.Seconds(0.2f);
         Assert.True(t.Door.isOpen);
         Assert.False(t.Leaf.ActiveSelf);
-        Assert.Equal((true, false), (t.Action.GameObject.ActiveSelf, t.Order.GameObject.ActiveSelf));
+        Assert.True(t.Action.GameObject.ActiveSelf);
+        Assert.Empty(t.Bar.classes);
         t.Stage.Seconds(0.6f);
         Assert.Null(t.Door.OpenDoorTasks[0].charactor);
         Assert.Contains(engineer, t.Stage.Characters.FolowDict[NPCClass.Engineer]);
