@@ -15,4 +15,11 @@ public class Generator : BaseInteractable
 
     /// <summary>Maximum hit points.</summary>
     public float MaxHp => maxHp;
+
+    /// <summary>Takes no orders yet.</summary>
+    public override bool GetEmptyTask(out TaskController? newTask)
+    {
+        newTask = null;
+        return false;
+    }
 }

@@ -110,7 +110,7 @@ public class AmbushTrigger : BaseInteractable, ITriggerListener
     public override KeyValuePair<string, object?> SerializeData() => new(objectID, _currentRecoveyTime);
 
     /// <summary>Takes back the seconds left to rest; the countdown goes on once the mission starts.</summary>
-    public override void DeserializeData(object? data)
+    public override bool DeserializeData(object? data)
     {
         switch (data)
         {
@@ -124,6 +124,7 @@ public class AmbushTrigger : BaseInteractable, ITriggerListener
                 Log.Error($"The saved record of '{GameObject.Name}' is not a number of seconds; the zone starts armed");
                 break;
         }
+        return true;
     }
 
     private void SpringAmbush()

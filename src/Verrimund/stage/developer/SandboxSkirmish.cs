@@ -4,9 +4,9 @@ namespace Verrimund;
 
 /// <summary>
 /// The test scene's fight, until colonists have minds of their own: every colonist of the registry goes for
-/// the nearest living monster it can see and strikes it when in reach, patrols the tunnel otherwise, and the
-/// fallen are replaced through the registry after a delay, colonists at the middle of the tunnel and monsters
-/// at its ends. Monsters steer themselves in their groups. Developer scenes only.
+/// the nearest living monster it can see and strikes it when in reach, patrols the tunnel otherwise (those at work
+/// are left to it), and the fallen are replaced through the registry after a delay, colonists at the middle of
+/// the tunnel and monsters at its ends. Monsters steer themselves in their groups. Developer scenes only.
 /// </summary>
 public sealed class SandboxSkirmish : Component
 {
@@ -49,6 +49,7 @@ public sealed class SandboxSkirmish : Component
     private float colonistDue;
     private float monsterDue;
     private int nextArrival;
+    private int working;
 
     protected override void Update()
     {
@@ -60,7 +61,7 @@ public sealed class SandboxSkirmish : Component
 
         Collect();
         foreach (var person in people) Think(person, beasts);
-        if (Due(ref colonistDue, people.Count < colonists)) NPCUtils.CreateNPCAndSetUp(NPCClass.Unemployed, Ground(colonistArrivalX))?.SetUpPositionOnLine();
+        if (Due(ref colonistDue, people.Count + working < colonists)) NPCUtils.CreateNPCAndSetUp(NPCClass.Unemployed, Ground(colonistArrivalX))?.SetUpPositionOnLine();
         if (Due(ref monsterDue, beasts.Count < monsters) && monsterArrivalX.Count > 0)
         {
             var x = monsterArrivalX[nextArrival++ % monsterArrivalX.Count];
@@ -72,8 +73,15 @@ public sealed class SandboxSkirmish : Component
     {
         people.Clear();
         beasts.Clear();
+        // A colonist sent to work walks to its slot and works there: the fight leaves it to its order, and it
+        // has not fallen, so nobody replaces it.
+        working = 0;
         foreach (var npc in characters!.npcs)
-            if (Fighting(npc)) people.Add(npc);
+        {
+            if (!Fighting(npc)) continue;
+            if (npc.npcData.MyState == NPCState.DoingNormalTask) working++;
+            else people.Add(npc);
+        }
         var holder = characters.monsterHolder;
         if (!holder.IsAlive()) return;
         for (var i = 0; i < holder.ChildCount; i++)

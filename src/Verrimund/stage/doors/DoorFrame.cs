@@ -50,7 +50,6 @@ public class DoorFrame : BaseInteractable
     private IRoutine? _taskCoroutine;
     private IRoutine? changeCamSmoothTimeCor;
     private Action? _goIn;
-    private Action<NPCClass>? _order;
 
     /// <summary>Work done so far, in seconds at rate 1.</summary>
     public float CurrentTime => _currentTime;
@@ -101,7 +100,7 @@ public class DoorFrame : BaseInteractable
         if (!bar.IsAlive()) return;
         bar.DeleteAllBtn();
         if (isOpen) bar.CreateActionButton(0, 0, _goIn ??= OnPlayerWantToGoInDoor);
-        else bar.CreateNPCOrderButton(0, 0, operators, _order ??= OnPlayerConfirmSelection);
+        else bar.CreateNPCOrderButton(0, 0, operators, ConfirmSelection);
     }
 
     /// <summary>The door's slot while it is closed and nobody holds it; an open door takes no orders.</summary>
@@ -147,13 +146,14 @@ public class DoorFrame : BaseInteractable
     }
 
     /// <summary>Takes back the work done, whether the door is open, and the workers to re-bind at start.</summary>
-    public override void DeserializeData(object? data)
+    public override bool DeserializeData(object? data)
     {
         var record = CharactorRecords.Read<DoorFrameSerializeData>(data, GameObject);
-        if (record is null) return;
+        if (record is null) return true;
         _currentTime = record.currentTime;
         isOpen = record.isOpen;
         saveWorkingIDs = record.charactorIDs ?? new List<string>();
+        return true;
     }
 
     /// <summary>

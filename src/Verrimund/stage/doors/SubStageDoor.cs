@@ -42,7 +42,5 @@ public class SubStageDoor : BaseInteractable
     public override KeyValuePair<string, object?> SerializeData() => new(objectID, null);
 
     /// <summary>Nothing to take back.</summary>
-    public override void DeserializeData(object? data)
-    {
-    }
+    public override bool DeserializeData(object? data) => true;
 }

@@ -24,8 +24,13 @@ public sealed class DoorTests : IDisposable
         public SubStageDoor Back = null!;
         public Bound Side = null!;
         public UIInteracableObject Bar = null!;
-        public Button Action = null!;
         public GameObject Leaf = null!;
+
+        public bool ActionShown => Bar._actionBtn is { } action && action.GameObject.ActiveSelf;
+
+        public int OrdersShown => Bar._listCreateBtns.Count(b => b.IsAlive() && b.GameObject.ActiveSelf);
+
+        public void TapAction() => Bar._actionBtn!.myBtn!.Click();
     }
 
     private Tunnels Build(Action<DoorFrame>? author = null, bool start = true)
@@ -52,10 +57,8 @@ public sealed class DoorTests : IDisposable
         t.Back = t.Stage.Buildings.allBuildings.OfType<SubStageDoor>().Single();
         t.Door.subStageDoor = t.Back;
         t.Back.mainDoor = t.Door;
-        var bar = new GameObject("Bar");
-        t.Bar = bar.AddComponent<UIInteracableObject>();
-        t.Action = Child(bar, "Action").AddComponent<Button>();
-        t.Bar.actionButton = t.Action;
+        t.Bar = Templates.Get("UI/InteractionBar").Instantiate().GetComponent<UIInteracableObject>()!;
+        t.Bar.GameObject.SetActive(false);
         t.Stage.Hud.interacableObject = t.Bar;
         if (start) t.Stage.NewGame();
         return t;
@@ -101,8 +104,7 @@ public sealed class DoorTests : IDisposable
         Assert.Equal(!open, t.Leaf.ActiveSelf);
         if (!lookable) return;
         t.Door.OnHeroLookAt();
-        Assert.Equal(open, t.Action.GameObject.ActiveSelf);
-        Assert.Equal(open ? [] : [NPCClass.Engineer], t.Bar.classes);
+        Assert.Equal((open, open ? 0 : 1), (t.ActionShown, t.OrdersShown));
     }
 
     public static TheoryData<string, bool> Slots => new()
@@ -131,8 +133,8 @@ public sealed class DoorTests : IDisposable
         var t = Build();
         var engineer = Follower(NPCClass.Engineer, -10f);
         t.Door.OnHeroLookAt();
-        Assert.Equal([NPCClass.Engineer], t.Bar.classes);
-        t.Bar.onOrder!(NPCClass.Engineer);
+        Assert.Equal((false, 1), (t.ActionShown, t.OrdersShown));
+        t.Door.OnPlayerConfirmSelection(NPCClass.Engineer);
         Assert.Same(engineer, t.Door.OpenDoorTasks[0].charactor);
         Assert.DoesNotContain(engineer, t.Stage.Characters.FolowDict[NPCClass.Engineer]);
 
@@ -142,8 +144,7 @@ public sealed class DoorTests : IDisposable
         t.Stage.Seconds(0.2f);
         Assert.True(t.Door.isOpen);
         Assert.False(t.Leaf.ActiveSelf);
-        Assert.True(t.Action.GameObject.ActiveSelf);
-        Assert.Empty(t.Bar.classes);
+        Assert.Equal((true, 0), (t.ActionShown, t.OrdersShown));
         t.Stage.Seconds(0.6f);
         Assert.Null(t.Door.OpenDoorTasks[0].charactor);
         Assert.Contains(engineer, t.Stage.Characters.FolowDict[NPCClass.Engineer]);
@@ -204,7 +205,7 @@ public sealed class DoorTests : IDisposable
         open.Stage.Step();
         Assert.False(open.Leaf.ActiveSelf);
         open.Door.OnHeroLookAt();
-        Assert.True(open.Action.GameObject.ActiveSelf);
+        Assert.True(open.ActionShown);
     }
 
     [Fact]
@@ -219,7 +220,7 @@ public sealed class DoorTests : IDisposable
         t.Door.onPlayerEnterDoor += () => passed++;
 
         t.Door.OnHeroLookAt();
-        t.Action.Click();
+        t.TapAction();
         Assert.Equal(1, passed);
         Assert.Equal(t.Back.Transform.Position, t.Stage.Hero.Transform.Position);
         Assert.All(line, npc => Assert.Equal(t.Back.Transform.Position, npc.Transform.Position));
@@ -233,8 +234,9 @@ public sealed class DoorTests : IDisposable
         t.Stage.Step();
         Assert.Equal(150f - 15f + HalfView, camera.Transform.Position.x, 3);
 
+        t.Door.OnHeroStopLookAt();
         t.Back.OnHeroLookAt();
-        t.Action.Click();
+        t.TapAction();
         t.Stage.Seconds(1.2f);
         Assert.Equal(t.Door.Transform.Position, t.Stage.Hero.Transform.Position);
         Assert.Same(t.Stage.Stage.bound, camera.bound);
