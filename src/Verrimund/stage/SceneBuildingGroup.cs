@@ -16,9 +16,17 @@ public sealed class SceneBuildingGroup : Component, IAuthoringHook
     /// <summary>The name of the registry's holder the objects go under.</summary>
     public string holder = "Buildings";
 
+    /// <summary>The group holds monsters (tumors placed in the scene): they go under the character registry's monster holder.</summary>
+    public bool monsters;
+
     /// <summary>Moves every child under the registry's holder and has the stage collect its objects again.</summary>
     public void OnAuthoring()
     {
+        if (monsters)
+        {
+            MoveMonsters();
+            return;
+        }
         if (!stage.IsAlive() || !stage.buildingManager.IsAlive())
         {
             Log.Error($"'{World.PathOf(GameObject)}' names no stage with a building registry; its objects stay out of the stage");
@@ -33,5 +41,18 @@ public sealed class SceneBuildingGroup : Component, IAuthoringHook
         }
         while (Transform.ChildCount > 0) Transform.GetChild(0).SetParent(into, worldPositionStays: true);
         stage.OnAuthoring();
+    }
+
+    private void MoveMonsters()
+    {
+        var into = stage.IsAlive() && stage.charactorManager.IsAlive() ? stage.charactorManager.monsterHolder : null;
+        if (!into.IsAlive())
+        {
+            Log.Error($"'{World.PathOf(GameObject)}' names no stage with a monster holder; its monsters stay out of the stage");
+            return;
+        }
+        var children = new List<Transform>();
+        for (var i = 0; i < Transform.ChildCount; i++) children.Add(Transform.GetChild(i));
+        foreach (var child in children) child.SetParent(into, worldPositionStays: true);
     }
 }

@@ -41,6 +41,15 @@ public class MonsterController : NormalCharactorController, ITriggerListener
     /// <summary>The running burn countdown.</summary>
     public IRoutine? burnCo;
 
+    /// <summary>Dropping from an ambush: alive, but neither hit nor acting until it has landed and come round.</summary>
+    public bool isFalling;
+
+    /// <summary>Where a falling monster lands.</summary>
+    public Vector3 fallLanding;
+
+    /// <summary>The animator flag of the falling pose.</summary>
+    public const string FallingParameter = "Falling";
+
     private const float BurnTick = 0.1f;
     private static readonly WaitSeconds BurnWait = Wait.Seconds(BurnTick);
 
@@ -73,6 +82,7 @@ public class MonsterController : NormalCharactorController, ITriggerListener
         isAttacking = false;
         state = MonsterState.Wandering;
         command = default;
+        isFalling = false;
         StopBurn();
         SetCollider(true);
         base.ResetStat();
@@ -101,7 +111,7 @@ public class MonsterController : NormalCharactorController, ITriggerListener
     /// <summary>Carries out the group's order; the group calls it for each living member after each result.</summary>
     public virtual void UpdateBaseOnCommand(MonsterController? leader)
     {
-        if (state == MonsterState.Dead) return;
+        if (state == MonsterState.Dead || isFalling) return;
         if (command.x == 2)
         {
             if (!canAttack) return;
@@ -155,7 +165,34 @@ public class MonsterController : NormalCharactorController, ITriggerListener
     public override object? SerializeData()
     {
         StampRecord(ref monsterData.myID, ref monsterData.position, ref monsterData.rotation, ref monsterData.currentHP);
+        if (isFalling)
+        {
+            // Restored mid-air it would hang there: it comes back standing where it was to land, as the wave attacker it was to become.
+            monsterData.position = fallLanding;
+            monsterData.waveAttackMonster = true;
+        }
         return monsterData;
+    }
+
+    /// <summary>Starts a drop from the ceiling: no hit box and the falling pose until <see cref="Land"/>; it does not act meanwhile.</summary>
+    public void BeginFall(Vector3 landing)
+    {
+        isFalling = true;
+        fallLanding = landing;
+        SetCollider(false);
+        ForceChangeAnimation(FallingParameter, true);
+    }
+
+    /// <summary>The drop touched the floor: the falling pose ends; it still does not act.</summary>
+    public void Land() => ForceChangeAnimation(FallingParameter, false);
+
+    /// <summary>Comes round after a drop: wandering, a wave attacker, and started.</summary>
+    public void RecoverFromFall()
+    {
+        isFalling = false;
+        state = MonsterState.Wandering;
+        monsterData.waveAttackMonster = true;
+        StartTheGame();
     }
 
     /// <summary>Takes a save record back (a record object or its text); the monster starts again wandering.</summary>

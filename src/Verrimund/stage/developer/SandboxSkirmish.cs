@@ -94,7 +94,8 @@ public sealed class SandboxSkirmish : Component
         for (var i = 0; i < holder.ChildCount; i++)
         {
             var child = holder.GetChild(i).GameObject;
-            if (child.ActiveSelf && child.GetComponent<MonsterController>() is { } monster && Fighting(monster)) beasts.Add(monster);
+            // Tumors and eggs never move or strike; the crowd neither fights them nor counts them among its monsters.
+            if (child.ActiveSelf && child.GetComponent<MonsterController>() is { } monster && monster is not BaseNotMovableMonster && Fighting(monster)) beasts.Add(monster);
         }
     }
 
