@@ -3,15 +3,19 @@ using Verrimund.Engine;
 namespace Verrimund;
 
 /// <summary>
-/// The test scene's fight, until colonists have minds of their own: every colonist of the registry goes for
-/// the nearest living monster it can see and strikes it when in reach, patrols the tunnel otherwise, and the
-/// fallen are replaced through the registry after a delay, colonists at the middle of the tunnel and monsters
-/// at its ends. Monsters steer themselves in their groups. Developer scenes only.
+/// The test scene's placeholder fight: every crowd colonist of the registry (those without a mind of their own)
+/// goes for the nearest living monster it can see and strikes it when in reach, patrols the tunnel otherwise,
+/// and the fallen are replaced after a delay, colonists at the middle of the tunnel and monsters at its ends.
+/// Monsters steer themselves in their groups; the colony's real colonists are left to their own minds.
+/// Developer scenes only.
 /// </summary>
 public sealed class SandboxSkirmish : Component
 {
     /// <summary>The registry whose characters fight.</summary>
     public CharactorManager? characters;
+
+    /// <summary>The crowd colonist that replaces a fallen one.</summary>
+    public Template? colonistTemplate;
 
     /// <summary>Seconds between two looks at the fight.</summary>
     public float thinkEvery = 0.1f;
@@ -60,7 +64,7 @@ public sealed class SandboxSkirmish : Component
 
         Collect();
         foreach (var person in people) Think(person, beasts);
-        if (Due(ref colonistDue, people.Count < colonists)) NPCUtils.CreateNPCAndSetUp(NPCClass.Unemployed, Ground(colonistArrivalX))?.SetUpPositionOnLine();
+        if (Due(ref colonistDue, people.Count < colonists)) ReplaceColonist();
         if (Due(ref monsterDue, beasts.Count < monsters) && monsterArrivalX.Count > 0)
         {
             var x = monsterArrivalX[nextArrival++ % monsterArrivalX.Count];
@@ -68,12 +72,26 @@ public sealed class SandboxSkirmish : Component
         }
     }
 
+    // A new crowd colonist on the walking line, in the colony and the hero's line, as a newly made colonist is.
+    private void ReplaceColonist()
+    {
+        if (colonistTemplate is null) return;
+        var npc = Pool.Spawn(colonistTemplate, characters!.npcHolder, Ground(colonistArrivalX)).GetComponent<NPCharactorController>();
+        if (npc is null) return;
+        npc.InitCharactor();
+        npc.ResetStat();
+        npc.StartTheGame();
+        npc.SetNPCJoinColony(true);
+        npc.SetNPCJoinQueue();
+        npc.SetUpPositionOnLine();
+    }
+
     private void Collect()
     {
         people.Clear();
         beasts.Clear();
         foreach (var npc in characters!.npcs)
-            if (Fighting(npc)) people.Add(npc);
+            if (npc is SandboxCrowdColonist && Fighting(npc)) people.Add(npc);
         var holder = characters.monsterHolder;
         if (!holder.IsAlive()) return;
         for (var i = 0; i < holder.ChildCount; i++)
