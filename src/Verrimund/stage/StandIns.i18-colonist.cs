@@ -1,0 +1,9 @@
+namespace Verrimund;
+
+// The least door the engineers' research reaches, until the doors between tunnels are built.
+/// <summary>A door between tunnels.</summary>
+public class DoorFrame : BaseInteractable
+{
+    /// <summary>Engineers may break breakable doors open (the research is done).</summary>
+    public static bool CanBreakDoor;
+}
