@@ -14,17 +14,8 @@ public partial class EngiController : NPCharactorController
     /// <summary>The Sentry research is done: defenders raise sentry turrets.</summary>
     public static bool CanUseSentry;
 
-    /// <summary>The sentry turret an engineer raises where it defends.</summary>
-    public Template? sentryTemplate;
-
-    /// <summary>The engineer's raised sentry, if any.</summary>
-    protected EngineerGun? _currentGun;
-
     /// <inheritdoc/>
     public override NPCClass MyClass => NPCClass.Engineer;
-
-    /// <summary>The engineer's raised sentry, if any.</summary>
-    public EngineerGun? CurrentGun => _currentGun;
 
     /// <summary>Puts the engineers' research bonuses back to neutral.</summary>
     public static void ResetResearchData()
@@ -82,23 +73,12 @@ public partial class EngiController : NPCharactorController
             else DisableShield();
             return;
         }
-        if (typeCaller is not (3 or 4) || !CanUseSentry) return;
-        if (!_currentGun.IsAlive() && !RaiseSentry(host, typeCaller)) return;
-        if (!IsLivingTarget(primaryTarget)) return;
+        if (typeCaller is not (3 or 4) || !CanUseSentry || host is null) return;
+        var sentry = RaiseSentry(host, typeCaller);
+        if (sentry is null || !IsLivingTarget(primaryTarget)) return;
         var range = AttackRange;
-        if ((_currentGun!.Transform.Position - primaryTarget!.Transform.Position).sqrMagnitude < range * range)
-            _currentGun.Attack(primaryTarget.GameObject);
-    }
-
-    /// <summary>Takes the raised sentry down: it stops firing, vanishes and goes back to the pool.</summary>
-    public void DestroyGun()
-    {
-        var gun = _currentGun;
-        if (gun is null) return;
-        _currentGun = null;
-        if (!gun.IsAlive()) return;
-        gun.StopAttack();
-        gun.HideGun();
+        if ((sentry.Transform.Position - primaryTarget!.Transform.Position).sqrMagnitude < range * range)
+            sentry.Attack(primaryTarget.GameObject);
     }
 
     /// <summary>Leaving its slot, the engineer takes its sentry down first.</summary>
@@ -131,22 +111,5 @@ public partial class EngiController : NPCharactorController
     /// <summary>An engineer has no attack timeline.</summary>
     public override void CreateAttackSequence()
     {
-    }
-
-    private bool RaiseSentry(Transform? host, int typeCaller)
-    {
-        if (sentryTemplate is null || !host.IsAlive()) return false;
-        var gun = Pool.Spawn(sentryTemplate, host, host.Position).GetComponent<EngineerGun>();
-        if (gun is null)
-        {
-            Log.Error($"The sentry template '{sentryTemplate.Name}' of '{GameObject.Name}' has no sentry gun");
-            return false;
-        }
-        // A few units either way along the world's left, so two engineers' turrets seldom stand on one spot.
-        gun.Transform.Position += new Vector3(-Rand.Range(-5f, 5f), 0f, 0f);
-        gun.Appear(GameplayUtils.GetMySide(host) ? Direction.Right : Direction.Left, typeCaller);
-        gun.SetUpGun(this);
-        _currentGun = gun;
-        return true;
     }
 }
