@@ -17,6 +17,13 @@ public static class ListExtension
         return copy;
     }
 
+    /// <summary>
+    /// The element at <paramref name="index"/> kept within the list (below 0 the first, past the end the last), or
+    /// <paramref name="fallback"/> for an empty list: authored tables shorter than the levels they serve still answer.
+    /// </summary>
+    public static T ClampedAt<T>(this IList<T> list, int index, T fallback) =>
+        list.Count == 0 ? fallback : list[System.Math.Clamp(index, 0, list.Count - 1)];
+
     /// <summary>The last element; the list must not be empty.</summary>
     public static T GetLast<T>(this IList<T> list) =>
         list.Count > 0 ? list[^1] : throw new InvalidOperationException("The list is empty: it has no last element.");

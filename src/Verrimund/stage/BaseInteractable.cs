@@ -7,7 +7,7 @@ namespace Verrimund;
 /// A world object the hero can order colonists to. Here: its id, under which the stage saves and restores it,
 /// and the hooks the building registry calls. Its record is kept as restored and written back as it is.
 /// </summary>
-public class BaseInteractable : Component
+public partial class BaseInteractable : Component
 {
     /// <summary>The object's id, unique within its stage; the quick-save keys its record by it.</summary>
     public string objectID = "";

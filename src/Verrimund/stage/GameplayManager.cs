@@ -33,6 +33,15 @@ public sealed class GameplayManager : Component
     /// <summary>The research catalogue: research bonuses and the research lab read it.</summary>
     public SOResearchInfos? researchInfos;
 
+    /// <summary>Templates of the construction site's pieces: barricade, crossed barricade, cone, first and second scaffold piece.</summary>
+    public Template? barricagePrefab, xBarricagePrefab, conePrefab, column1Prefab, column2Prefab;
+
+    /// <summary>Template of a wrecked building's explosion.</summary>
+    public Template? buildingExplosionPrefab;
+
+    /// <summary>How construction sites look and move in this mission.</summary>
+    public ConstructionSiteSettings constructionSite = new();
+
     /// <summary>The purchased-upgrade modifiers of this mission, by target and stat; built at load.</summary>
     public Dictionary<UpgradeStationTarget, ItemUpgradeInfo.StatsConfigDictionary> upgradeConfigDictionary = new();
 

@@ -14,8 +14,8 @@ public sealed class BuildingRegistryTests : IDisposable
             .AddBuilding<Wall>("wall-20", -20f, w => w.level = 1, "Walls")
             .AddBuilding<Wall>("wall0", 0f, w => w.level = 1, "Walls")
             .AddBuilding<Wall>("wall25", 25f, w => { w.level = 1; w.maxHP = 300f; w.currentHp = 300f; }, "Walls")
-            .AddBuilding<Tent>("tent-a", 5f, t => t.cappacity = 2, "Tents")
-            .AddBuilding<Tent>("tent-b", 6f, t => t.cappacity = 3, "Tents")
+            .AddBuilding<Tent>("tent-a", 5f, t => BuiltTent(t, 2), "Tents")
+            .AddBuilding<Tent>("tent-b", 6f, t => BuiltTent(t, 3), "Tents")
             .AddBuilding<Food>("mushrooms", 7f, holder: "Foods")
             .Build();
     }
@@ -23,6 +23,13 @@ public sealed class BuildingRegistryTests : IDisposable
     public void Dispose() => stage.Dispose();
 
     private BuildingManager Registry => stage.Buildings;
+
+    private static void BuiltTent(Tent tent, int room)
+    {
+        tent.upgradeInfos = [new UpgradeInfo(), new UpgradeInfo()];
+        tent.tentCapacityInfos = [0, room];
+        tent.buildData.buildingLevel = 1;
+    }
 
     [Fact]
     public void Walls_are_sorted_from_the_generator_outward_and_linked_along_each_side()
@@ -44,7 +51,7 @@ public sealed class BuildingRegistryTests : IDisposable
         stage.NewGame();
         Assert.Equal(10, Registry.currentCappacity);
 
-        Registry.tents[0].cappacity = 6;
+        Registry.tents[0].tentCapacityInfos[1] = 6;
         TentBuildDestroyedEvent.Trigger();
 
         Assert.Equal(14, Registry.currentCappacity);

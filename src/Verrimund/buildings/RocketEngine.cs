@@ -1,0 +1,6 @@
+namespace Verrimund;
+
+/// <summary>A mission building: the rocket's engine.</summary>
+public class RocketEngine : NormalUpgradableBuilding
+{
+}

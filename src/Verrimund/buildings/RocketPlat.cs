@@ -1,0 +1,6 @@
+namespace Verrimund;
+
+/// <summary>A mission building: the rocket's platform.</summary>
+public class RocketPlat : NormalUpgradableBuilding
+{
+}
