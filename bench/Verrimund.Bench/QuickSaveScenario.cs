@@ -40,7 +40,7 @@ internal sealed class QuickSaveScenario(int monsters, int colonists, int buildin
             var holder = Child(registryObject, "Buildings");
             for (var i = 0; i < buildings; i++)
             {
-                var building = Child(holder, "b" + i).AddComponent<BaseInteractable>();
+                var building = Child(holder, "b" + i).AddComponent<RecordedBuilding>();
                 building.objectID = "building-" + i;
                 building.record = new BuildingRecord
                 {
@@ -123,6 +123,20 @@ internal sealed class QuickSaveScenario(int monsters, int colonists, int buildin
         var child = new GameObject(name);
         child.Transform.SetParent(parent.Transform, false);
         return child;
+    }
+
+    // A world object whose record is made up front, so the snapshot writes a building's worth of fields.
+    private sealed class RecordedBuilding : BaseInteractable
+    {
+        public object? record;
+
+        public override bool GetEmptyTask(out TaskController? newTask)
+        {
+            newTask = null;
+            return false;
+        }
+
+        public override KeyValuePair<string, object?> SerializeData() => new(objectID, record);
     }
 
     private sealed class BuildingRecord

@@ -139,6 +139,9 @@ public static class World
                 root.GetComponentsInChildren(results, includeInactive);
     }
 
+    /// <summary>True while a construction scope is open: authored fields may not all be set yet.</summary>
+    internal static bool IsConstructing => constructionDepth > 0;
+
     /// <summary>
     /// Opens a construction scope: objects and components made inside it get no hooks until the outermost scope
     /// ends; then authoring hooks run on all of them, then their created and enabled hooks in creation order.

@@ -109,7 +109,9 @@ public sealed class Canvas : Component
     /// <summary>Screen canvases live in a space of window pixels with y up, centred on the window.</summary>
     internal void PlaceRoot()
     {
-        if (IsWorldSpace) return;
+        // While its tree is being built the canvas may not know its render mode yet: placing it as a screen
+        // canvas then would overwrite the authored place and scale of a world canvas. Its first layout places it.
+        if (IsWorldSpace || World.IsConstructing) return;
         var s = ScaleFactor;
         var t = Transform;
         t.Position = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0);

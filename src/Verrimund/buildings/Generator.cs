@@ -31,4 +31,11 @@ public class Generator : BaseInteractable
         npc.DoingDefendingTask(slot);
         slot.AssignCharactor(npc);
     }
+
+    /// <summary>Takes no orders yet.</summary>
+    public override bool GetEmptyTask(out TaskController? newTask)
+    {
+        newTask = null;
+        return false;
+    }
 }

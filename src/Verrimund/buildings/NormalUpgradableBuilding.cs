@@ -24,10 +24,11 @@ public class NormalUpgradableBuilding : UpgradableBuilding
     }
 
     /// <summary>Takes the saved build record back; a record that does not read leaves the building as set up.</summary>
-    public override void DeserializeData(object? data)
+    public override bool DeserializeData(object? data)
     {
-        if (CharactorRecords.Read<UpgradableBuildingSerializeData>(data, GameObject) is not { } record) return;
+        if (CharactorRecords.Read<UpgradableBuildingSerializeData>(data, GameObject) is not { } record) return false;
         buildData = record;
         DeserializeBuildingData();
+        return true;
     }
 }

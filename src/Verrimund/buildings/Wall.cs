@@ -47,4 +47,11 @@ public class Wall : BaseInteractable
 
     /// <summary>Turns the wall to face right.</summary>
     public void FaceRight() => facingLeft = false;
+
+    /// <summary>Takes no orders yet.</summary>
+    public override bool GetEmptyTask(out TaskController? newTask)
+    {
+        newTask = null;
+        return false;
+    }
 }

@@ -9,4 +9,11 @@ public class Food : BaseInteractable
 
     /// <summary>Regrows the plot for the new day.</summary>
     public virtual void ResetFoodOnDayReset() => regrowCount++;
+
+    /// <summary>Takes no orders yet.</summary>
+    public override bool GetEmptyTask(out TaskController? newTask)
+    {
+        newTask = null;
+        return false;
+    }
 }

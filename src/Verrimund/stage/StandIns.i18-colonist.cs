@@ -6,4 +6,11 @@ public class DoorFrame : BaseInteractable
 {
     /// <summary>Engineers may break breakable doors open (the research is done).</summary>
     public static bool CanBreakDoor;
+
+    /// <summary>Takes no orders yet.</summary>
+    public override bool GetEmptyTask(out TaskController? newTask)
+    {
+        newTask = null;
+        return false;
+    }
 }

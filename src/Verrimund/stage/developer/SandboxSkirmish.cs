@@ -4,10 +4,10 @@ namespace Verrimund;
 
 /// <summary>
 /// The test scene's placeholder fight: every crowd colonist of the registry (those without a mind of their own)
-/// goes for the nearest living monster it can see and strikes it when in reach, patrols the tunnel otherwise,
-/// and the fallen are replaced after a delay, colonists at the middle of the tunnel and monsters at its ends.
-/// Monsters steer themselves in their groups; the colony's real colonists are left to their own minds.
-/// Developer scenes only.
+/// goes for the nearest living monster it can see and strikes it when in reach, patrols the tunnel otherwise
+/// (those at work are left to it), and the fallen are replaced after a delay, colonists at the middle of the
+/// tunnel and monsters at its ends. Monsters steer themselves in their groups; the colony's real colonists are
+/// left to their own minds. Developer scenes only.
 /// </summary>
 public sealed class SandboxSkirmish : Component
 {
@@ -53,6 +53,7 @@ public sealed class SandboxSkirmish : Component
     private float colonistDue;
     private float monsterDue;
     private int nextArrival;
+    private int working;
 
     protected override void Update()
     {
@@ -64,7 +65,7 @@ public sealed class SandboxSkirmish : Component
 
         Collect();
         foreach (var person in people) Think(person, beasts);
-        if (Due(ref colonistDue, people.Count < colonists)) ReplaceColonist();
+        if (Due(ref colonistDue, people.Count + working < colonists)) ReplaceColonist();
         if (Due(ref monsterDue, beasts.Count < monsters) && monsterArrivalX.Count > 0)
         {
             var x = monsterArrivalX[nextArrival++ % monsterArrivalX.Count];
@@ -90,8 +91,15 @@ public sealed class SandboxSkirmish : Component
     {
         people.Clear();
         beasts.Clear();
+        // A colonist sent to work walks to its slot and works there: the fight leaves it to its order, and it
+        // has not fallen, so nobody replaces it.
+        working = 0;
         foreach (var npc in characters!.npcs)
-            if (npc is SandboxCrowdColonist && Fighting(npc)) people.Add(npc);
+        {
+            if (npc is not SandboxCrowdColonist || !Fighting(npc)) continue;
+            if (npc.npcData.MyState == NPCState.DoingNormalTask) working++;
+            else people.Add(npc);
+        }
         var holder = characters.monsterHolder;
         if (!holder.IsAlive()) return;
         for (var i = 0; i < holder.ChildCount; i++)

@@ -15,11 +15,12 @@ public sealed class NPCUtils : GameplayUtils
     /// <summary>True while the stage holds at least one shield.</summary>
     public static bool CanUseShield => StageController is { } stage && stage.GetResource(CollectibleItemEnum.Shield) > 0;
 
-    /// <summary>The first colonist of the stage with this object id (exact), or none.</summary>
+    /// <summary>The first colonist of the stage with this object id (exact), or none; an empty id names nobody.</summary>
     public static NPCharactorController? FindCharactorWithID(string id)
     {
         var npcs = Charactors;
-        if (npcs is null) return null;
+        // A free slot saves the empty text: restoring it must not pick a colonist that has no id yet.
+        if (npcs is null || string.IsNullOrEmpty(id)) return null;
         foreach (var npc in npcs)
             if (npc.IsAlive() && string.Equals(npc.objectID, id, StringComparison.Ordinal)) return npc;
         return null;

@@ -23,6 +23,9 @@ public sealed class UIGameplay : Component
     /// <summary>The resource bar.</summary>
     public UIResourceDisplay? resourceDisplay;
 
+    /// <summary>The interaction bar above what the hero looks at.</summary>
+    public UIInteracableObject? interacableObject;
+
     /// <summary>The time bar.</summary>
     public UITimeInfo? timeInfo;
 
@@ -60,6 +63,7 @@ public sealed class UIGameplay : Component
     public void SetUp()
     {
         GamePause.Reset();
+        interacableObject?.SetUp();
         panicModeButton?.SetUp();
         if (setting.IsAlive()) setting.onSettingPanelClose.AddListener(_onSettingPanelClose ??= OnSettingPanelClose);
         if (settingBtn.IsAlive()) settingBtn.onClick.AddListener(_onSettingBtnClick ??= OnSettingBtnClick);

@@ -128,6 +128,31 @@ public class RectLayoutTests : IDisposable
         Assert.Equal(1, clicked);
     }
 
+    [Fact]
+    public void A_world_canvas_built_from_data_keeps_its_authored_place_and_scale()
+    {
+        ui = new UiFixture(1280, 720);
+        new GameObject("Camera").AddComponent<Camera2D>().orthographicSize = 5f;
+        GameObject root;
+        using (World.BeginConstruction())
+        {
+            // As the builder makes it: the objects and their settings first, the children, the fields last.
+            root = new GameObject("Bar");
+            root.Transform.LocalPosition = new Vector3(2f, 3f, 0f);
+            root.Transform.LocalScale = new Vector3(0.16f, 0.16f, 0.16f);
+            root.AddComponent<RectTransform>().sizeDelta = new Vector2(20f, 10f);
+            var canvas = root.AddComponent<Canvas>();
+            var child = new GameObject("Items");
+            child.AddComponent<RectTransform>();
+            child.Transform.SetParent(root.Transform, false);
+            canvas.renderMode = CanvasRenderMode.WorldSpace;
+        }
+        ui.Host.Step();
+
+        Assert.Equal(new Vector3(0.16f, 0.16f, 0.16f), root.Transform.LocalScale);
+        Assert.Equal(new Vector3(2f, 3f, 0f), root.Transform.Position);
+    }
+
     private static Rect Round(Rect r) => new(R(r.x), R(r.y), R(r.width), R(r.height));
 
     private static float R(float v) => MathF.Round(v * 100f) / 100f;

@@ -138,14 +138,16 @@ public sealed class BuildFlowTests : IDisposable
     {
         var tent = TentWithTwoBuilders(BuildingFixture.Table(10, 4f));
         state(tent);
-        var bar = new GameObject("Bar").AddComponent<UIInteracableObject>();
+        var bar = Templates.Get("UI/InteractionBar").Instantiate().GetComponent<UIInteracableObject>()!;
         bar.CreateNPCOrderButton(99, 99, [NPCClass.Sniper], _ => { });
         tent._myCanvasRendered = bar;
 
         tent.UpdateCanvas();
 
-        Assert.True((scrap, food) == (bar.scrap, bar.food), what);
-        Assert.Equal(classes, bar.classes);
+        // An emptied bar keeps its last price but shows no icon of it.
+        if (classes.Length > 0) Assert.True((scrap, food) == (bar.costInfo.Scrap, bar.costInfo.Food), what);
+        Assert.Equal(CostIconLayout.Count(scrap, food, out _), bar._spawnItems.Count);
+        Assert.Equal(classes, bar._listCreateBtns.Select(b => b.btnNpcClass));
     }
 
     [Fact]

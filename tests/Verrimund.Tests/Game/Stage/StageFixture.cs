@@ -233,10 +233,19 @@ internal sealed class RecordingBuilding : BaseInteractable
 
     public override void SetUp() => calls.Add(objectID + " set up");
 
-    public override void DeserializeData(object? data)
+    public object? record;
+
+    public override bool DeserializeData(object? data)
     {
         calls.Add(objectID + " restored");
-        base.DeserializeData(data);
+        record = data;
+        return true;
+    }
+
+    public override bool GetEmptyTask(out TaskController? newTask)
+    {
+        newTask = null;
+        return false;
     }
 
     public override void StartTheGame() => calls.Add(objectID + " started");

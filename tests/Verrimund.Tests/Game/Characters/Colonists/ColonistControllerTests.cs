@@ -93,7 +93,7 @@ public sealed class ColonistControllerTests : IDisposable
         var npc = s.Colonist<UnemployedController>(-30f);
         npc.SetNPCJoinQueue();
         var holderObject = new GameObject("Crate");
-        var holder = holderObject.AddComponent<BaseInteractable>();
+        var holder = holderObject.AddComponent<Wall>();
         var slot = new TaskController();
         var reached = 0;
 
