@@ -59,9 +59,13 @@ public sealed class CustomShaderController
         material.SetColor(_hashTintColor, Color.white);
     }
 
-    /// <summary>A 0.2 s white flash of strength <paramref name="a"/>; a new hit starts it over from transparent white.</summary>
+    /// <summary>
+    /// A 0.2 s white flash of strength <paramref name="a"/> (kept within 0 to 1, the range of a colour's alpha); a
+    /// new hit starts it over from transparent white.
+    /// </summary>
     public void SetDamage(float a)
     {
+        a = float.IsNaN(a) ? 0f : Math.Clamp(a, 0f, 1f);
         _seq.Kill();
         material.SetInt(_hashTint, 1);
         material.SetColor(_hashTintColor, Transparent);

@@ -16,6 +16,7 @@ public sealed class AuthoredAudioTests : IClassFixture<AuthoredAudio>
         "gunshot", "ordering", "take_damage", "die", "building", "btn_click", "match", "intro", "open_chest", "purchase", "lose", "win", "no_money",
         "hero_shot_a", "hero_shot_b", "pickup_scrap", "pickup_food", "panic_switch", "shell_whistle", "shell_blast",
         "building_collapse", "tent_murmur", "fire_crackle", "machine_hum",
+        "sentry_shot", "sentry_unfold", "sentry_fold", "shield_break",
     };
 
     private static readonly string[] MusicNames = { "spring", "summer", "autumn", "winter" };

@@ -58,15 +58,19 @@ public sealed class MonsterUtils : GameplayUtils
     /// <summary>Knock-back force of a blast on every character in it.</summary>
     public const float ExplosionForce = 40f;
 
-    /// <summary>One blow from a hit buffer: the first wall, else the first living character, else the generator; true when one took it.</summary>
+    /// <summary>Knock-back of the engineer behind a shield that takes a single blow.</summary>
+    public const float ShieldBulletForce = 10f;
+
+    /// <summary>Knock-back of the engineer behind a shield that takes a blast.</summary>
+    public const float ShieldExplosionForce = 20f;
+
+    /// <summary>
+    /// One blow from a hit buffer: the first standing wall or raised engineer's shield, else the first living
+    /// character, else the generator; true when one took it.
+    /// </summary>
     public static bool MonsterSingleHitBulletCheck(Vector3 myPosition, int hitCount, RaycastHit2D[] contactHits, float damage)
     {
-        for (var i = 0; i < hitCount; i++)
-            if (WallOf(contactHits[i]) is { } wall)
-            {
-                DamageWall(wall, damage);
-                return true;
-            }
+        if (BarrierTakes(myPosition, hitCount, contactHits, damage, ShieldBulletForce)) return true;
         for (var i = 0; i < hitCount; i++)
             if (CharacterOf(contactHits[i]) is { } c)
             {
@@ -82,15 +86,13 @@ public sealed class MonsterUtils : GameplayUtils
         return false;
     }
 
-    /// <summary>A blast: the first wall takes it all; else every living character in it; the generator only when no character was.</summary>
+    /// <summary>
+    /// A blast: the first standing wall or raised engineer's shield takes it all; else every living character in
+    /// it; the generator only when no character was.
+    /// </summary>
     public static void ExplostionMultiHitAttack(Vector3 myPosition, int hitCount, RaycastHit2D[] contactHits, float damage)
     {
-        for (var i = 0; i < hitCount; i++)
-            if (WallOf(contactHits[i]) is { } wall)
-            {
-                DamageWall(wall, damage);
-                return;
-            }
+        if (BarrierTakes(myPosition, hitCount, contactHits, damage, ShieldExplosionForce)) return;
         var any = false;
         for (var i = 0; i < hitCount; i++)
             if (CharacterOf(contactHits[i]) is { } c)
@@ -106,6 +108,29 @@ public sealed class MonsterUtils : GameplayUtils
                 return;
             }
     }
+
+    // The first wall or shield in hit order takes the whole blow; a shield's engineer is pushed back by it.
+    private static bool BarrierTakes(Vector3 myPosition, int hitCount, RaycastHit2D[] contactHits, float damage, float shieldForce)
+    {
+        for (var i = 0; i < hitCount; i++)
+        {
+            if (WallOf(contactHits[i]) is { } wall)
+            {
+                DamageWall(wall, damage);
+                return true;
+            }
+            if (ShieldOf(contactHits[i]) is { } shield)
+            {
+                shield.TakeDamage(damage);
+                if (shield.charactor.IsAlive()) shield.charactor!.KnockbackEffect(myPosition, shieldForce, 5f, 0.2f);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static EngineerShield? ShieldOf(in RaycastHit2D hit) =>
+        hit.GameObject.GetComponent<EngineerShield>() is { } s && s.GameObject.ActiveInHierarchy ? s : null;
 
     private static Wall? WallOf(in RaycastHit2D hit) =>
         hit.GameObject.Transform.Parent?.GameObject.GetComponent<Wall>() is { IsFunctioning: true } w ? w

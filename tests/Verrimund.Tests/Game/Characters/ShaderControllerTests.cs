@@ -35,6 +35,26 @@ public class ShaderControllerTests
         Assert.False(shader.IsFlashing);
     }
 
+    // A strength outside a colour's range (an upgrade or a caller's sum gone past it) flashes at the nearest end.
+    [Theory]
+    [InlineData(1.6f, 1f)]
+    [InlineData(-0.4f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0.2f, 0.2f)]
+    public void A_flash_keeps_its_alpha_within_zero_and_one_whatever_strength_it_is_asked_for(float strength, float peak)
+    {
+        shader.SetDamage(strength);
+        var highest = 0f;
+        for (var i = 0; i < 14; i++)
+        {
+            host.Step();
+            var a = M.GetColor(TintColor, default).a;
+            Assert.InRange(a, 0f, 1f);
+            highest = MathF.Max(highest, a);
+        }
+        Assert.Equal(peak, highest, 3);
+    }
+
     [Fact]
     public void A_second_hit_cuts_the_first_flash_off_and_plays_one_whole_flash_of_its_own()
     {
