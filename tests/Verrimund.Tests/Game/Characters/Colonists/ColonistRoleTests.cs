@@ -229,4 +229,29 @@ public sealed class ColonistRoleTests : IDisposable
         Assert.Null(engineer.CurrentGun);
         Assert.False(engineer.isAttacking);
     }
+
+    [Fact]
+    public void A_defending_engineer_raises_one_sentry_only_after_the_research_keeps_it_while_it_defends_and_takes_it_down_when_released()
+    {
+        var engineer = stage.Colonist<EngiController>(-12f, author: e => e.sentryTemplate = Templates.Get("Characters/Equipment/EngineerSentry"));
+        var wall = stage.Stage.Buildings.generator!.Transform;
+
+        engineer.DoActionCheckAttack(wall, null, 3);
+        Assert.Null(engineer.CurrentGun);
+
+        EngiController.ApplyResearchUpgrade(Research(SOResearchInfos.ResearchID.Sentry, 1f));
+        engineer.DoActionCheckAttack(wall, null, 3);
+        var sentry = engineer.CurrentGun!;
+        Assert.Same(wall, sentry.Transform.Parent);
+        Assert.InRange(sentry.Transform.Position.x - wall.Position.x, -5f, 5f);
+        engineer.DoActionCheckAttack(wall, stage.Monster(-8f), 3);
+        Assert.Same(sentry, engineer.CurrentGun);
+
+        engineer.ReleaseFromDoingTask(false);
+        Assert.Null(engineer.CurrentGun);
+        stage.Stage.Seconds(2f);
+        Assert.False(sentry.GameObject.ActiveSelf);
+        engineer.DoActionCheckAttack(wall, null, 4);
+        Assert.NotNull(engineer.CurrentGun);
+    }
 }

@@ -37,6 +37,12 @@ public sealed class ColonistTemplateTests : IDisposable
         Assert.Equal([], poses.Where(p => !animator.HasParameter(p)));
         Assert.Equal(role != NPCClass.Engineer, animator.HasParameter("Attack"));
         Assert.True(animator.HasParameter("Hit"));
+        if (npc is EngiController engineer)
+        {
+            Assert.False(engineer.myShield!.GameObject.ActiveSelf);
+            Assert.Same(engineer, engineer.myShield.charactor);
+            Assert.NotNull(engineer.sentryTemplate);
+        }
         // The catalogue makes colonists of the role from this template.
         var catalogue = Catalogues.Get<SOCharactorInfo>("Characters");
         Assert.Equal(template, catalogue.npcClassData.First(d => d.npcClass == role).characterController!.Name);
