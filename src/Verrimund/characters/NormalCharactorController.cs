@@ -39,11 +39,19 @@ public class NormalCharactorController : BaseCharactorController
     /// <summary>The kind's own logic loop, stopped by death.</summary>
     protected IRoutine? _tickUpdateCo;
 
+    /// <summary>The attack timeline built at set-up and replayed by every attack.</summary>
+    protected SequenceHandle _attackSequence;
+
+    /// <summary>What the running attack aims at.</summary>
+    protected GameObject? _attackTarget;
+
+    /// <summary>Called once when the running attack's rest is over.</summary>
+    protected Action? _callBackAfterAttack;
+
+    /// <summary>The attack slot the running attack uses.</summary>
+    protected int _useGunIndex;
+
     private int _activeHash;
-    private SequenceHandle _attackSequence;
-    private GameObject? _attackTarget;
-    private Action? _callBackAfterAttack;
-    private int _useGunIndex;
     private Action? _faceAndSwing;
     private Action? _fire;
     private Action? _endSwing;
@@ -322,25 +330,29 @@ public class NormalCharactorController : BaseCharactorController
         charactor.SetFacing(facing);
     }
 
-    private void FaceAndSwing()
+    /// <summary>The timeline's first step: face the target and play the attack slot's swing.</summary>
+    protected void FaceAndSwing()
     {
         if (_attackTarget.IsAlive())
             SetFacing(_attackTarget.Transform.Position.x - Transform.Position.x >= 0 ? Direction.Right : Direction.Left);
         ChangeAnimation(AttackAnimation(_useGunIndex));
     }
 
-    private void Fire()
+    /// <summary>The timeline's blow: the attack slot's weapon fires at the target.</summary>
+    protected void Fire()
     {
         if ((uint)_useGunIndex < (uint)attackData.Length) attackData[_useGunIndex].gun?.Attack(_attackTarget);
     }
 
-    private void EndSwing()
+    /// <summary>The swing is over: idle again, no longer attacking.</summary>
+    protected void EndSwing()
     {
         ChangeAnimation(CharactorAnimatorHashUtils._idleParams);
         isAttacking = false;
     }
 
-    private void Recovered()
+    /// <summary>The rest is over: the character may attack again and its caller hears of it once.</summary>
+    protected void Recovered()
     {
         canAttack = true;
         var callback = _callBackAfterAttack;

@@ -3,15 +3,19 @@ using Verrimund.Engine;
 namespace Verrimund;
 
 /// <summary>
-/// The test scene's fight, until colonists have minds of their own: every colonist of the registry goes for
-/// the nearest living monster it can see and strikes it when in reach, patrols the tunnel otherwise (those at work
-/// are left to it), and the fallen are replaced through the registry after a delay, colonists at the middle of
-/// the tunnel and monsters at its ends. Monsters steer themselves in their groups. Developer scenes only.
+/// The test scene's placeholder fight: every crowd colonist of the registry (those without a mind of their own)
+/// goes for the nearest living monster it can see and strikes it when in reach, patrols the tunnel otherwise
+/// (those at work are left to it), and the fallen are replaced after a delay, colonists at the middle of the
+/// tunnel and monsters at its ends. Monsters steer themselves in their groups; the colony's real colonists are
+/// left to their own minds. Developer scenes only.
 /// </summary>
 public sealed class SandboxSkirmish : Component
 {
     /// <summary>The registry whose characters fight.</summary>
     public CharactorManager? characters;
+
+    /// <summary>The crowd colonist that replaces a fallen one.</summary>
+    public Template? colonistTemplate;
 
     /// <summary>Seconds between two looks at the fight.</summary>
     public float thinkEvery = 0.1f;
@@ -61,19 +65,25 @@ public sealed class SandboxSkirmish : Component
 
         Collect();
         foreach (var person in people) Think(person, beasts);
-        if (Due(ref colonistDue, people.Count + working < colonists) &&
-            NPCUtils.CreateNPCAndSetUp(NPCClass.Unemployed, Ground(colonistArrivalX)) is { } arrival)
-        {
-            arrival.SetUpPositionOnLine();
-            // A replacement fights in the crowd, not in the hero's line.
-            arrival.SetNPCLeaveQueue();
-            arrival.ChangeNPCState(NPCState.Free);
-        }
+        if (Due(ref colonistDue, people.Count + working < colonists)) ReplaceColonist();
         if (Due(ref monsterDue, beasts.Count < monsters) && monsterArrivalX.Count > 0)
         {
             var x = monsterArrivalX[nextArrival++ % monsterArrivalX.Count];
             MonsterUtils.SpawnMonsterAndAutoRun(MonsterClass.Normal, Ground(x), true)?.SetUpPositionOnLine();
         }
+    }
+
+    // A new crowd colonist on the walking line and in the colony; it fights in the crowd, not in the hero's line.
+    private void ReplaceColonist()
+    {
+        if (colonistTemplate is null) return;
+        var npc = Pool.Spawn(colonistTemplate, characters!.npcHolder, Ground(colonistArrivalX)).GetComponent<NPCharactorController>();
+        if (npc is null) return;
+        npc.InitCharactor();
+        npc.ResetStat();
+        npc.StartTheGame();
+        npc.SetNPCJoinColony(true);
+        npc.SetUpPositionOnLine();
     }
 
     private void Collect()
@@ -85,7 +95,7 @@ public sealed class SandboxSkirmish : Component
         working = 0;
         foreach (var npc in characters!.npcs)
         {
-            if (!Fighting(npc)) continue;
+            if (npc is not SandboxCrowdColonist || !Fighting(npc)) continue;
             if (npc.npcData.MyState is NPCState.DoingNormalTask or NPCState.FollowLeader) working++;
             else people.Add(npc);
         }
@@ -94,8 +104,7 @@ public sealed class SandboxSkirmish : Component
         for (var i = 0; i < holder.ChildCount; i++)
         {
             var child = holder.GetChild(i).GameObject;
-            // Tumors and eggs never move or strike; the crowd neither fights them nor counts them among its monsters.
-            if (child.ActiveSelf && child.GetComponent<MonsterController>() is { } monster && monster is not BaseNotMovableMonster && Fighting(monster)) beasts.Add(monster);
+            if (child.ActiveSelf && child.GetComponent<MonsterController>() is { } monster && Fighting(monster)) beasts.Add(monster);
         }
     }
 

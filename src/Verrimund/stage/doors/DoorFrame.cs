@@ -11,12 +11,7 @@ namespace Verrimund;
 public class DoorFrame : BaseInteractable
 {
     /// <summary>Engineers may break doors open (the research is done); one value for every door.</summary>
-    public static bool CanBreakDoor
-    {
-        // The engineers' research handling keeps the value; the doors only read and set it.
-        get => EngiController.CanBreakDoor;
-        set => EngiController.CanBreakDoor = value;
-    }
+    public static bool CanBreakDoor;
 
     /// <summary>The paired door in the side tunnel.</summary>
     public SubStageDoor? subStageDoor;

@@ -38,6 +38,9 @@ public sealed class UIGameplay : Component
     /// <summary>The lose panel.</summary>
     public UILosePanel? losePanel;
 
+    /// <summary>The dialog box the story and the colonists speak through.</summary>
+    public UIDialog? dialog;
+
     /// <summary>The on-screen stick the hero walks by.</summary>
     public UIJoyStickInput? controllWheel;
 

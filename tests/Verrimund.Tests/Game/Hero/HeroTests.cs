@@ -224,7 +224,7 @@ public class HeroTests : IDisposable
         f.StepMouse(at, down: false);
 
         Assert.Equal(recruited, npc.npcData.isInColony);
-        Assert.Equal(recruited ? 1 : 0, npc.SelectedCount);
+        Assert.Equal(recruited ? NPCState.FollowLeader : NPCState.Free, npc.npcData.MyState);
     }
 
     private static NPCharactorController Colonist(float x)

@@ -41,7 +41,7 @@ public sealed class SandboxHeroPlayTests : IDisposable
         var reviveFrames = 0;
         float fullAgain = 0, xBeforeStick = 0, xAfterStick = 0;
 
-        while (Time.FrameCount < 3330)
+        while (Time.FrameCount < 2940)
         {
             storage.Host.Step();
             if (Time.FrameCount == 205) xBeforeStick = hero.Transform.Position.x;
@@ -51,7 +51,7 @@ public sealed class SandboxHeroPlayTests : IDisposable
                 reviveScale ??= Time.TimeScale;
                 reviveFrames++;
             }
-            if (Time.FrameCount == 1991) fullAgain = hero.charactor!.CurrentHPPercent;
+            if (Time.FrameCount == 1915) fullAgain = hero.charactor!.CurrentHPPercent;
         }
 
         Assert.Equal((41, 26), (stage.GetResource(CollectibleItemEnum.Scrap), stage.GetResource(CollectibleItemEnum.Food)));

@@ -79,7 +79,7 @@ public sealed class ResourceAndResearchTests : IDisposable
         Stage.AddResearch(SOResearchInfos.ResearchID.Wall3, true);
 
         Assert.Equal([SOResearchInfos.ResearchID.GunnerDamage, SOResearchInfos.ResearchID.Sentry, SOResearchInfos.ResearchID.Wall3], Stage.saveData.ResearchDict);
-        Assert.Equal(1.5f, GunnerController._bonusDamage);
+        Assert.Equal(1.5f, GunnerGun._bonusDamage);
         Assert.True(EngiController.CanUseSentry);
         Assert.Equal([SOResearchInfos.ResearchID.GunnerDamage, SOResearchInfos.ResearchID.Wall3], done.Seen.Select(e => e.id));
 
@@ -92,14 +92,14 @@ public sealed class ResourceAndResearchTests : IDisposable
         var announced = new BusRecorder<ResearchLabEventCompleted>();
         next.Manager.LoadGameplay();
 
-        Assert.Equal((1f, false, 1f, 3), (GunnerController._bonusDamage, EngiController.CanUseSentry, ShovelerController._bonusDigSpeedReseach, Warehouse._bonusScrapPerTransport));
+        Assert.Equal((1f, false, 1f, 3), (GunnerGun._bonusDamage, EngiController.CanUseSentry, ShovelerController._bonusDigSpeedReseach, Warehouse._bonusScrapPerTransport));
         Assert.Empty(announced.Seen);
     }
 
     [Fact]
     public void A_continued_mission_applies_its_saved_research_in_order_after_the_reset()
     {
-        GunnerController._bonusDamage = 7f;
+        GunnerGun._bonusDamage = 7f;
         using var next = new StageFixture();
         next.Build();
         next.Manager.researchInfos = Catalogue();
@@ -109,8 +109,8 @@ public sealed class ResourceAndResearchTests : IDisposable
             stageData = new StageControllerSaveData { Day = 2, ResourceData = DayRoutineTests.Stocks(1, 1), ResearchDict = [SOResearchInfos.ResearchID.GunnerDamage, SOResearchInfos.ResearchID.BreakDoor] },
         }, null);
 
-        Assert.Equal(1.5f, GunnerController._bonusDamage);
-        Assert.True(EngiController.CanBreakDoor);
+        Assert.Equal(1.5f, GunnerGun._bonusDamage);
+        Assert.True(DoorFrame.CanBreakDoor);
         Assert.False(EngiController.CanUseSentry);
     }
 
