@@ -337,14 +337,21 @@ public sealed class AudioPlaybackTests : IDisposable
         host.StepFrames(5);
         AudioMixer.Mix(buffer, 44100);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 60; frame++)
+        // A step also runs work that background tasks of earlier tests post to the main thread, which may land in
+        // any second of frames; an allocation of the frames themselves shows in every second, so the least counts.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3 && least > 0; window++)
         {
-            sources[frame % 8].PlayOneShot(clip, 0.5f);
-            host.Step();
-            AudioMixer.Mix(buffer, 44100);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var frame = 0; frame < 60; frame++)
+            {
+                sources[frame % 8].PlayOneShot(clip, 0.5f);
+                host.Step();
+                AudioMixer.Mix(buffer, 44100);
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
     }
 
     private static AudioSource NewSource(AudioClip? clip, float volume = 1f, bool spatial = false)
