@@ -34,7 +34,7 @@ public sealed partial class StageController
             if (scriptController.IsAlive()) scriptController.DeserializeData(saveFile.scriptDatas);
             if (charactorManager.IsAlive()) charactorManager.SetUp(saveFile);
             if (buildingManager.IsAlive()) buildingManager.SetUp(saveFile);
-            if (collectibleManager.IsAlive()) collectibleManager.DeserializeData(saveFile);
+            if (collectibleManager.IsAlive()) collectibleManager.SetUp(saveFile);
             ApplySavedResearchBenefit();
         }
         else
@@ -50,6 +50,7 @@ public sealed partial class StageController
                 if (resource is not null) saveData.ResourceData.Add(resource.type, resource.amount);
             if (charactorManager.IsAlive()) charactorManager.SetUp(null);
             if (buildingManager.IsAlive()) buildingManager.SetUp(null);
+            if (collectibleManager.IsAlive()) collectibleManager.SetUp(null);
             foreach (var id in preResearchUnlocked) AddResearch(id, false);
         }
 

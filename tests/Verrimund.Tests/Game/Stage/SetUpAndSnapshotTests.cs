@@ -68,7 +68,7 @@ public sealed class SetUpAndSnapshotTests : IDisposable
         first.Stage.AddResearch(SOResearchInfos.ResearchID.Gen2, false);
         first.Stage.saveData.Time = 12;
         first.Hero.Transform.Position = new Vector3(-4.25f, 0f, 0f);
-        first.Collectibles.collectibles.Add(new CollectibleData { type = CollectibleItemEnum.Molotov, position = new Vector3(1.5f, 0.5f, 0f) });
+        first.Collectibles.CreateScrap(new Vector3(1.5f, 0.5f, 0f), false);
         var text = first.SnapshotText();
 
         var second = Stage();

@@ -114,6 +114,8 @@ internal sealed class StageFixture : IDisposable
             Hero.calls = Calls;
             Characters.hero = Hero;
             Collectibles = Stage.collectibleManager = Child(stageObject, "Collectibles").AddComponent<CollectibleManager>();
+            Collectibles.foodTemplate = Templates.Get("Collectibles/Food");
+            Collectibles.scrapTemplate = Templates.Get("Collectibles/Scrap");
 
             if (withScript)
             {
