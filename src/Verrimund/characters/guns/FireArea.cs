@@ -62,8 +62,9 @@ public class FireArea : Component
             if (_audioPlayer is not null)
             {
                 _audioPlayer.Source.loop = true;
-                // The pooled player keeps whatever volume its last user left: the burn sets its own.
-                _audioPlayer.PlaySound(clip, buringSFX.volume);
+                // The pooled player keeps whatever volume its last user left: the burn sets its own (the record's,
+                // times the settings) and starts the loop.
+                _audioPlayer.PlaySound(clip, buringSFX.volume, null);
             }
         }
         seq.Restart();

@@ -114,4 +114,34 @@ public class MolotovTests : IDisposable
         // One bottle's fire of 5 a second for 5 seconds.
         Assert.Equal(25, CombatFixture.Lost([target])[0], 3);
     }
+
+    [Fact]
+    public void The_burn_sound_loops_at_its_own_volume_on_a_player_another_sound_left_silent()
+    {
+        using var storage = new StorageScope();
+        EventManager.Control.Reset();
+        GameStorage.Instance.InitData();
+        AudioManager manager;
+        using (World.BeginConstruction())
+            manager = new GameObject("AudioManager").AddComponent<AudioManager>();
+        manager._audioPlayerPrefab = Templates.Get("Audio/AudioPlayer");
+        manager.StartRoutine(manager.DoActionOnAwake(null));
+        f.Host.Step();
+        GameStorage.Instance.Data.SettingData.ChangeSetting(1f, 1f, 1f);
+        var host = new GameObject("host");
+        var used = manager.Get3DAudioPlayer(host.Transform)!;
+        used.Source.volume = 0f;
+        used.ReturnToPool();
+
+        var fire = LightFire(5, 10);
+        f.Host.StepFrames(30);
+
+        var player = fire.GameObject.GetComponentInChildren<AudioPlayer>()!;
+        Assert.Same(used, player);
+        Assert.True(player.Source.loop);
+        Assert.True(player.Source.IsPlaying);
+        Assert.Equal("molotov_burn", player.Source.clip!.Name);
+        Assert.Equal(0.55f, player.Source.volume, 0.0001f);
+        EventManager.Control.Reset();
+    }
 }
