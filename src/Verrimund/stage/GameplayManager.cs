@@ -39,6 +39,9 @@ public sealed class GameplayManager : Component
     /// <summary>Template of a wrecked building's explosion.</summary>
     public Template? buildingExplosionPrefab;
 
+    /// <summary>Template of the burning ground a molotov leaves.</summary>
+    public Template? fireArea;
+
     /// <summary>How construction sites look and move in this mission.</summary>
     public ConstructionSiteSettings constructionSite = new();
 

@@ -36,13 +36,20 @@ public sealed class HeroUtils : GameplayUtils
         return hero.CanThrowMolotov(out target);
     }
 
-    // The throw itself (the first gunner's second weapon, the bottle and its fire) comes with the molotovs; until
-    // then the order is only told.
-    /// <summary>Has the first gunner of the hero's line throw a molotov at the monster he faces, when he can.</summary>
+    /// <summary>
+    /// Has the first gunner of the hero's line throw a molotov at the monster he faces, when he can; the gunner's
+    /// throwing weapon pays the bottle from the colony's stock.
+    /// </summary>
     public static void ThrowMolotov()
     {
         if (!CanThrowMolotov(out var target) || target is null) return;
-        Log.Info($"A molotov is ordered at '{target.GameObject.Name}'");
+        if (Hero?.FollowCharactors is not { } follow || !follow.TryGetValue(NPCClass.Guner, out var gunners)) return;
+        foreach (var npc in gunners)
+        {
+            if (npc is not GunnerController gunner || !gunner.IsAlive()) continue;
+            gunner.ThowMolotov(target);
+            return;
+        }
     }
 
     private static Wall? OutermostFunctioning(List<Wall> walls)
