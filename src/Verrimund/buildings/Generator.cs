@@ -3,7 +3,7 @@ namespace Verrimund;
 // The stage's minimal version of the generator, until its own build replaces it: its health for the minimap, and
 // its two rallies as lists of defence slots (driving the defenders comes with the generator's own build).
 /// <summary>The generator the colony must keep alive.</summary>
-public class Generator : BaseInteractable
+public partial class Generator : BaseInteractable
 {
     /// <summary>Current hit points.</summary>
     public float currentHp = 1000f;

@@ -5,7 +5,7 @@ namespace Verrimund;
 // The least rally point, until the walls' own rallies replace it: it hands out defence slots and holds its
 // defenders; driving them against monsters comes with the walls.
 /// <summary>A wall's gathering point for defenders.</summary>
-public class RallyPoint : Component
+public partial class RallyPoint : Component
 {
     /// <summary>The wall the rally belongs to.</summary>
     public Wall? wall;

@@ -5,7 +5,7 @@ namespace Verrimund;
 // The stage's minimal version of the wall, until the walls' own build replaces it: its place in the defence chain,
 // its rally and its repair.
 /// <summary>A wall on one side of the generator, linked to the wall behind it and the one beyond it.</summary>
-public class Wall : BaseInteractable
+public partial class Wall : BaseInteractable
 {
     /// <summary>The next wall inward (toward the generator); none for the first.</summary>
     public Wall? behindWall;

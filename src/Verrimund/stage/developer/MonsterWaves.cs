@@ -29,6 +29,9 @@ public sealed class MonsterWaves : Component
     /// <summary>Seconds of game time after the stage starts before the first wave; negative sends none by itself.</summary>
     public float firstWaveAfter = 1f;
 
+    /// <summary>How far from the stage's middle the waves enter; 0 keeps the stage's own edge.</summary>
+    public float enterAt;
+
     /// <summary>The key that sends a wave.</summary>
     public Key spawnKey = Key.M;
 
@@ -45,7 +48,7 @@ public sealed class MonsterWaves : Component
     {
         foreach (var entry in wave)
             for (var i = 0; i < entry.count; i++)
-                if (MonsterUtils.SpawnMonsterAtBound(entry.kind, entry.side) is not null) Sent++;
+                if (MonsterUtils.SpawnMonsterAtBound(entry.kind, entry.side, enterAt > 0 ? enterAt : null) is not null) Sent++;
         Log.Info($"Monster wave sent: {Sent} monsters so far");
     }
 

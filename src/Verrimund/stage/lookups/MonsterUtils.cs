@@ -34,14 +34,15 @@ public sealed class MonsterUtils : GameplayUtils
 
     /// <summary>
     /// A started wave monster of the kind entering at the stage's edge on <paramref name="direction"/> (0.6 stage
-    /// widths out, give or take 10 units) on the ground line; none when the kind has no template.
+    /// widths out, or <paramref name="fromMiddle"/> units when given, give or take 10 units) on the ground line;
+    /// none when the kind has no template.
     /// </summary>
-    public static MonsterController? SpawnMonsterAtBound(MonsterClass monsterClass, Direction direction)
+    public static MonsterController? SpawnMonsterAtBound(MonsterClass monsterClass, Direction direction, float? fromMiddle = null)
     {
         var stage = StageController;
         if (stage is null || !stage.bound.IsAlive()) return null;
-        var width = stage.bound.Size.x;
-        var x = stage.Transform.Position.x + (direction == Direction.Left ? -WaveEdgeFactor : WaveEdgeFactor) * width + Rand.Range(-10f, 10f);
+        var distance = fromMiddle ?? WaveEdgeFactor * stage.bound.Size.x;
+        var x = stage.Transform.Position.x + (direction == Direction.Left ? -distance : distance) + Rand.Range(-10f, 10f);
         var monster = SpawnMonsterAndSetUp(monsterClass, new Vector3(x, 0, 0));
         if (monster is null) return null;
         monster.SetUpPositionOnLine();
