@@ -3,7 +3,7 @@ using Verrimund.Engine;
 namespace Verrimund;
 
 /// <summary>
-/// A food plot: a pile that stays where it is when emptied (bare ground, nothing to order) and grows full again at
+/// A food plot: a pile that stays where it is when emptied (no picture, nothing to order) and grows full again at
 /// the start of every new day, with a short grow animation. It saves as a pile.
 /// </summary>
 public class Food : CollectableObject
@@ -26,7 +26,7 @@ public class Food : CollectableObject
     {
     }
 
-    /// <summary>The animator rests; the picture shows what is left, or bare ground once nothing is.</summary>
+    /// <summary>The animator rests; the picture shows what is left, or none once nothing is.</summary>
     public override void OnHarvestUpdate()
     {
         if (myAnimation.IsAlive()) myAnimation.Enabled = false;

@@ -109,7 +109,7 @@ public sealed class HarvestTests : IDisposable
     }
 
     [Fact]
-    public void Pictures_follow_the_units_left_and_an_emptied_food_plot_stays_bare_until_the_next_morning()
+    public void Pictures_follow_the_units_left_and_an_emptied_food_plot_shows_nothing_and_takes_no_order_until_the_next_morning()
     {
         var stage = new StageFixture();
         stages.Add(stage);
