@@ -64,6 +64,7 @@ public sealed class UIGameplay : Component
     {
         GamePause.Reset();
         interacableObject?.SetUp();
+        minimap?.SetUp();
         panicModeButton?.SetUp();
         if (setting.IsAlive()) setting.onSettingPanelClose.AddListener(_onSettingPanelClose ??= OnSettingPanelClose);
         if (settingBtn.IsAlive()) settingBtn.onClick.AddListener(_onSettingBtnClick ??= OnSettingBtnClick);
