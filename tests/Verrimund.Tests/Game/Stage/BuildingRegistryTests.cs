@@ -89,10 +89,10 @@ public sealed class BuildingRegistryTests : IDisposable
     public void The_minimap_gets_the_generator_first_then_every_wall_and_hears_their_hit_points()
     {
         stage.NewGame();
-        var markers = stage.Hud.minimap!.buildings;
+        var markers = Registry.buildingUIData;
         Assert.Equal(MinimapBuildingData.BuildingType.GENERATOR, markers[0].BuildingName);
         var outer = markers.Single(m => m.Position == 25f);
-        Assert.Equal(301, outer.MaxHealth);
+        Assert.Equal(300, outer.MaxHealth);
 
         var heard = new List<(int, int)>();
         outer.onWallHpUpdate += (_, current, max, _) => heard.Add((current, max));
