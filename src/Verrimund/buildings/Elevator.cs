@@ -65,9 +65,6 @@ public class Elevator : OneTimePayOperateBuilding
     private Func<bool>? _crateWaits;
     private Action? _crateCollected;
 
-    /// <summary>True while a delivered crate still stands at the elevator, unemptied; a crate gone any other way is let go.</summary>
-    public bool IsCrateWaiting => CrateStillWaits();
-
     // ----- Lifecycle
 
     /// <summary>
