@@ -42,6 +42,9 @@ public sealed class GameplayManager : Component
     /// <summary>Template of the burning ground a molotov leaves.</summary>
     public Template? fireArea;
 
+    /// <summary>Templates of the scrap crates that the elevator and the train bring, by index; the elevator's load is the first one's.</summary>
+    public List<Template?> scrapCrates = new();
+
     /// <summary>How construction sites look and move in this mission.</summary>
     public ConstructionSiteSettings constructionSite = new();
 

@@ -17,7 +17,7 @@ public sealed class AuthoredAudioTests : IClassFixture<AuthoredAudio>
         "hero_shot_a", "hero_shot_b", "pickup_scrap", "pickup_food", "panic_switch", "shell_whistle", "shell_blast",
         "building_collapse", "tent_murmur", "fire_crackle", "machine_hum",
         "sentry_shot", "sentry_unfold", "sentry_fold", "shield_break",
-        "tumor_bubbling", "tumor_die", "ambush_moan", "molotov_burn",
+        "tumor_bubbling", "tumor_die", "ambush_moan", "molotov_burn", "kitchen_open", "elevator_start",
         "wall_alarm", "research_complete",
     };
 

@@ -41,6 +41,23 @@ public sealed class InteractableUtils : GameplayUtils
         return null;
     }
 
+    /// <summary>A scrap crate of the gameplay manager's template <paramref name="type"/>, from the pool under the crate holder and set up; none when that template is missing.</summary>
+    public static ScrapCrate? SpawnCrate(int type)
+    {
+        var templates = GameplayManager.Instance?.scrapCrates;
+        if (templates is null || type < 0 || type >= templates.Count || templates[type] is not { } template) return null;
+        var spawned = Pool.Spawn(template, BuildingManager?.crateHolder, Vector3.zero);
+        var crate = spawned.GetComponent<ScrapCrate>();
+        if (crate is null)
+        {
+            Pool.Return(spawned);
+            Log.Error($"The scrap-crate template '{template.Name}' has no scrap crate on it");
+            return null;
+        }
+        crate.SetUp();
+        return crate;
+    }
+
     /// <summary>Takes a world object out of the stage at once.</summary>
     public static void Destroy(BaseInteractable interactable) => BuildingManager?.DestroyObject(interactable);
 }
