@@ -333,23 +333,22 @@ public class Generator : UpgradableBuilding
 
     private JsonData? ReadRecord(object? data)
     {
+        if (data is null)
+        {
+            Log.Error($"'{GameObject.Name}' was given no saved record");
+            return null;
+        }
         try
         {
-            return data switch
-            {
-                null => null,
-                JsonData json => json.Kind == JsonType.Object ? json : null,
-                _ => JsonFieldOnlyMapper.ToObject<JsonData>(JsonFieldOnlyMapper.ToJson(data)),
-            };
+            var json = data as JsonData ?? JsonFieldOnlyMapper.ToObject<JsonData>(JsonFieldOnlyMapper.ToJson(data));
+            if (json is { Kind: JsonType.Object }) return json;
+            Log.Error($"The saved record of '{GameObject.Name}' is not an object; the generator keeps what it had");
+            return null;
         }
         catch (System.Text.Json.JsonException e)
         {
             Log.Error($"The saved record of '{GameObject.Name}' does not read", e);
             return null;
-        }
-        finally
-        {
-            if (data is null) Log.Error($"'{GameObject.Name}' was given no saved record");
         }
     }
 

@@ -47,6 +47,9 @@ public class GeneratorDefendRally : Component
     /// <summary>The first wall on the rally's side (the one nearest the generator), or none.</summary>
     [NonSerialized] public Wall? nextWall;
 
+    /// <summary>How the formation's routine names the rally to a defender's attack check.</summary>
+    public const int RallyCaller = 4;
+
     /// <summary>The classes in the order every pass visits them.</summary>
     public static readonly NPCClass[] ClassOrder = (NPCClass[])Enum.GetValues(typeof(NPCClass));
 
@@ -226,9 +229,6 @@ public class GeneratorDefendRally : Component
             yield return Wait.FixedStep;
         }
     }
-
-    /// <summary>How the formation's routine names the rally to a defender's attack check.</summary>
-    public const int RallyCaller = 4;
 
     // A defender in its place faces outward and fights what the look-out sees (an engineer sets its sentry here first).
     private void TakeStandInPlace()
