@@ -147,11 +147,7 @@ public sealed class MonsterUtils : GameplayUtils
     // points go down here, never below zero.
     private static void DamageWall(Wall wall, float damage) => wall.currentHp = MathF.Max(0, wall.currentHp - damage);
 
-    private static void DamageGenerator(Generator generator, float damage)
-    {
-        generator.currentHp = MathF.Max(0, generator.currentHp - damage);
-        generator.onGenHPUpdate?.Invoke((int)generator.currentHp, (int)generator.maxHp, true);
-    }
+    private static void DamageGenerator(Generator generator, float damage) => generator.TakeDamage(damage);
 
     /// <summary>Hands a dead monster to the character registry, which dissolves it and returns it to the pool.</summary>
     public static void Destroy(MonsterController monster)

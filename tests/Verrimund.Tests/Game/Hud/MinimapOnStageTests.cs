@@ -11,7 +11,7 @@ public sealed class MinimapOnStageTests : IDisposable
 
     public MinimapOnStageTests()
     {
-        stage.AddBuilding<Generator>("gen", 0f, g => { g.currentHp = 600f; g.maxHp = 1000f; })
+        stage.AddBuilding<Generator>("gen", 0f, g => { g.currentHp = 600f; g.generatorHpLevel = [1000f]; })
             .AddBuilding<Wall>("wall-10", -10f, w => w.level = 1, "Walls")
             .AddBuilding<Wall>("wall-30", -30f, w => { w.level = 1; w.maxHP = 300f; w.currentHp = 300f; }, "Walls")
             .AddBuilding<Wall>("wall20", 20f, w => w.level = 0, "Walls")

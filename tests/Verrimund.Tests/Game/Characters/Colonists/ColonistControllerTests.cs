@@ -65,8 +65,8 @@ public sealed class ColonistControllerTests : IDisposable
 
         var task = npc.npcData.myTask;
         var holder = task is null ? "none"
-            : s.Stage.Buildings.generator!.leftDefenders.Contains(task) ? "left rally"
-            : s.Stage.Buildings.generator.rightDefenders.Contains(task) ? "right rally"
+            : s.AtRally(Direction.Left, task) ? "left rally"
+            : s.AtRally(Direction.Right, task) ? "right rally"
             : s.Stage.Buildings.allWalls.First(w => w.rallyPoint!.defenders.Contains(task)).objectID;
         Assert.Equal((what, expected), (what, holder));
         Assert.Equal(expected == "none" ? NPCState.Free : NPCState.DefendingWall, npc.npcData.MyState);

@@ -22,7 +22,11 @@ internal sealed class ColonistStage : IDisposable
         AnimatorControllers.Clear();
         AnimatorControllers.Register(AnimatorControllerReader.Read("Fighter", CharacterFixture.Controller, "test"));
         Stage = new StageFixture();
-        Stage.AddBuilding<Generator>("Generator", 0f);
+        Stage.AddBuilding<Generator>("Generator", 0f, g =>
+        {
+            g.leftRally = Rally(g, "LeftRally", -3f);
+            g.rightRally = Rally(g, "RightRally", 3f);
+        });
         for (var i = 0; i < walls.Length; i++)
         {
             var standing = walls[i].Standing;
@@ -93,6 +97,21 @@ internal sealed class ColonistStage : IDisposable
     {
         Stage.Dispose();
         content.Dispose();
+    }
+
+    /// <summary>Whether the generator's rally of that side holds the slot.</summary>
+    public bool AtRally(Direction side, TaskController task)
+    {
+        var rally = side == Direction.Right ? Stage.Buildings.generator!.rightRally! : Stage.Buildings.generator!.leftRally!;
+        return rally.defendTaskDict.Values.Any(list => list.Contains(task));
+    }
+
+    private static GeneratorDefendRally Rally(Generator generator, string name, float dx)
+    {
+        var obj = new GameObject(name);
+        obj.Transform.SetParent(generator.Transform, worldPositionStays: false);
+        obj.Transform.LocalPosition = new Vector3(dx, 0f, 0f);
+        return obj.AddComponent<GeneratorDefendRally>();
     }
 
     private static void Tall(BoxCollider2D box)
