@@ -153,6 +153,13 @@ public abstract class BaseJobCamp : OneTimePayOperateBuilding
             slot.ReleaseCharactorFromDoingTask(true);
             return;
         }
+        // A role nobody can make would take the tool and leave the colonist standing at the spot for good.
+        if (CharactorManager.NPCTemplate(Role) is null)
+        {
+            Log.Error($"Job camp '{objectID}' hands out tools of the role {Role}, which has no colonist template; '{slot.charactor?.GameObject.Name}' goes back to the line");
+            slot.ReleaseCharactorFromDoingTask(true);
+            return;
+        }
         var last = numberOfItem - 1;
         if (last < tools.Count && tools[last].IsAlive()) tools[last].GameObject.SetActive(false);
         numberOfItem--;

@@ -182,17 +182,36 @@ public sealed class JobCampTests : IDisposable
         Assert.All(camp.pickItemTasks, slot => Assert.True(slot.FreePosition));
     }
 
-    [Fact]
-    public void A_colonist_at_the_pick_spot_of_a_closed_camp_goes_back_to_the_line()
+    public static TheoryData<string, bool, int, bool> Refusals => new()
+    {
+        { "a closed camp", false, 1, true },
+        { "an empty rack", true, 0, true },
+        { "a role no template makes", true, 1, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_colonist_at_the_pick_spot_goes_back_to_the_line_unchanged_when_no_tool_can_be_handed_out(string what, bool open, int tools, bool roleMade)
     {
         var camp = Camp<ShovelCamp>(colonists: 1f);
-        camp.numberOfItem = 1;
+        if (open) Open(camp, tools);
+        else camp.numberOfItem = tools;
+        if (!roleMade)
+        {
+            var others = new SOCharactorInfo();
+            others.npcClassData.AddRange(site.Stage.Manager.charactorInfo!.npcClassData.Where(d => d.npcClass != NPCClass.Shover));
+            site.Stage.Manager.charactorInfo = others;
+        }
         var npc = site.Npc(0);
+        npc.SetNPCLeaveQueue();
 
         camp.pickItemTasks[0].AssignCharactor(npc);
-        site.Stage.Step();
+        site.Stage.Step(90);
 
-        Assert.Equal((NPCClass.Unemployed, NPCState.FollowLeader, 1), (npc.MyClass, npc.npcData.MyState, camp.numberOfItem));
+        Assert.True((NPCClass.Unemployed, tools) == (npc.MyClass, camp.numberOfItem), what);
+        Assert.Equal([npc], site.Stage.Characters.npcs);
+        Assert.Equal([npc], Line(NPCClass.Unemployed));
+        Assert.Null(npc.npcData.myTask);
         Assert.True(camp.pickItemTasks[0].FreePosition);
     }
 
