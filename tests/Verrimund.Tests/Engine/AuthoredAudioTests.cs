@@ -20,6 +20,7 @@ public sealed class AuthoredAudioTests : IClassFixture<AuthoredAudio>
         "tumor_bubbling", "tumor_die", "ambush_moan", "molotov_burn", "kitchen_open", "elevator_start",
         "wall_alarm", "research_complete",
         "generator_run", "steam_hiss", "steam_sigh", "generator_explode", "metal_drop", "generator_up1", "generator_up2",
+        "camp_open",
     };
 
     private static readonly string[] MusicNames = { "spring", "summer", "autumn", "winter" };
