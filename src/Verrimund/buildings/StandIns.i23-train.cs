@@ -1,9 +1,10 @@
+using System.Collections;
 using Verrimund.Engine;
 
 namespace Verrimund;
 
 // Least versions of what the delivery train needs from the piles, the crate and the time bar before their own
-// builds land; each goes when the real one does.
+// builds land (a crate that ordered colonists empty, so the train can be sent again); each goes when the real one does.
 
 /// <summary>One unit of a pile's work.</summary>
 public class HarvestItem
@@ -40,6 +41,9 @@ public class CollectSerializeData
 /// <summary>A pile of units that colonists empty one unit at a time.</summary>
 public class CollectableObject : BaseInteractable
 {
+    /// <summary>Work spots relative to the pile; one work slot per entry.</summary>
+    public List<Vector3> takeResourcePosition = new();
+
     /// <summary>Number of units of the pile.</summary>
     public int numberOfItem = 4;
 
@@ -54,6 +58,32 @@ public class CollectableObject : BaseInteractable
 
     /// <summary>Worker ids read from the save.</summary>
     public List<string> saveWorkingIDs = new();
+
+    /// <summary>Colonist classes that may be ordered here.</summary>
+    public List<NPCClass> classWork = new();
+
+    /// <summary>The work slots, in work-spot order.</summary>
+    [NonSerialized] public List<TaskController> collectTask = new();
+
+    /// <summary>The unit each slot works on, or none.</summary>
+    [NonSerialized] public Dictionary<TaskController, HarvestItem?> collectTaskDict = new();
+
+    private static readonly WaitSeconds StepWait = Wait.Seconds(0.5f);
+    private IRoutine? _taskCoroutine;
+
+    /// <summary>The base set-up, then one slot per work spot.</summary>
+    public override void SetUp()
+    {
+        base.SetUp();
+        collectTask = new List<TaskController>();
+        collectTaskDict = new Dictionary<TaskController, HarvestItem?>();
+        foreach (var spot in takeResourcePosition)
+        {
+            var task = CreateTask(spot, OnNPCBeginTask, null, OnNPCLeaveTask);
+            collectTask.Add(task);
+            collectTaskDict[task] = null;
+        }
+    }
 
     /// <summary>The base start, then the units, the saved ones' progress over them.</summary>
     public override void StartTheGame()
@@ -76,11 +106,77 @@ public class CollectableObject : BaseInteractable
         OnHarvestUpdate();
     }
 
-    /// <summary>Takes no orders until the piles' own build.</summary>
+    /// <summary>The first free slot, while some unit is neither finished nor worked on.</summary>
     public override bool GetEmptyTask(out TaskController? newTask)
     {
-        newTask = null;
-        return false;
+        newTask = collectTask.FirstOrDefault(t => t.FreePosition);
+        return newTask is not null && FreeUnit() is not null;
+    }
+
+    /// <summary>One free order button per class that may work here.</summary>
+    public override void UpdateCanvas()
+    {
+        var bar = _myCanvasRendered;
+        if (!bar.IsAlive()) return;
+        bar.DeleteAllBtn();
+        bar.CreateNPCOrderButton(0, 0, classWork, ConfirmSelection);
+    }
+
+    /// <summary>The base removal, then every worker goes back toward the hero's line.</summary>
+    public override void DestroyThisObject()
+    {
+        base.DestroyThisObject();
+        ReleaseAllNPC(collectTask);
+    }
+
+    /// <summary>A worker arrived: he takes a free unit (or goes back to the line) and the work loop starts again.</summary>
+    public void OnNPCBeginTask(TaskController task)
+    {
+        var unit = Active ? FreeUnit() : null;
+        if (unit is null)
+        {
+            task.ReleaseCharactorFromDoingTask(true);
+            return;
+        }
+        collectTaskDict[task] = unit;
+        StopRoutine(_taskCoroutine);
+        if (GameObject.ActiveInHierarchy) _taskCoroutine = StartRoutine(CollectCoroutine());
+    }
+
+    /// <summary>A worker left: his unit keeps its progress and is free again.</summary>
+    public void OnNPCLeaveTask(TaskController task) => collectTaskDict[task] = null;
+
+    /// <summary>The work loop: every 0.5 s each worker's unit loses half his rate; a unit finishes below zero and drops its reward.</summary>
+    public IEnumerator CollectCoroutine()
+    {
+        while (collectTask.Any(t => t.charactor is not null))
+        {
+            yield return StepWait;
+            foreach (var task in collectTask)
+            {
+                if (collectTaskDict.GetValueOrDefault(task) is not { } unit) continue;
+                if (task.charactor is not { } npc)
+                {
+                    collectTaskDict[task] = null;
+                    continue;
+                }
+                unit.currentRemainTime -= 0.5f * task.SanityUpdateTask(NPCTask.Collect);
+                if (unit.currentRemainTime >= 0f) continue;
+                var wasOpen = !unit.isCompleted;
+                unit.isCompleted = true;
+                collectTaskDict[task] = null;
+                if (wasOpen)
+                {
+                    OnHarvestUpdate();
+                    GameplayUtils.SpawnResource(CollectibleItemEnum.Scrap, unit.rewardScrap, task.WorkWorldPosition);
+                    GameplayUtils.SpawnResource(CollectibleItemEnum.Food, unit.rewardFood, task.WorkWorldPosition);
+                }
+                if (!Active) continue;
+                task.ReleaseCharactorFromDoingTask(false);
+                if (GetEmptyTask(out var next) && next is not null) AssignTaskToNPC(next, npc);
+                else npc.JoinHeroLineIfPossible(1f);
+            }
+        }
     }
 
     /// <summary>Every unit unfinished with its whole work left.</summary>
@@ -93,6 +189,8 @@ public class CollectableObject : BaseInteractable
         }
     }
 
+    private HarvestItem? FreeUnit() => harvestItems.FirstOrDefault(u => !u.isCompleted && !collectTaskDict.ContainsValue(u));
+
     /// <summary>The number of unfinished units.</summary>
     public int UpdateRemainItem() => harvestItems.Count(u => !u.isCompleted);
 
@@ -102,9 +200,12 @@ public class CollectableObject : BaseInteractable
         if (UpdateRemainItem() == 0 && harvestItems.Length > 0) DestroyThisObject();
     }
 
-    /// <summary>The pile's id with its units.</summary>
-    public override KeyValuePair<string, object?> SerializeData() =>
-        new(objectID, new CollectSerializeData { charactorIDs = new List<string>(), harvestData = harvestItems });
+    /// <summary>The pile's id with its workers' ids and its units.</summary>
+    public override KeyValuePair<string, object?> SerializeData()
+    {
+        foreach (var task in collectTask) task.SerializeTaskInfo();
+        return new(objectID, new CollectSerializeData { charactorIDs = GetListWorkingUserFromTask(collectTask), harvestData = harvestItems });
+    }
 
     /// <summary>Keeps the saved units for the start.</summary>
     public override bool DeserializeData(object? data)

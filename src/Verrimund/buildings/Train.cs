@@ -87,7 +87,7 @@ public class Train : BaseInteractable
     /// <summary>The driver's animator; its bool "Fix" is on while he mends the train.</summary>
     public Animator? oldManAnimator;
 
-    /// <summary>How high above the train's picture the interaction bar stands.</summary>
+    /// <summary>How high above the train's body (the car's middle) the interaction bar stands.</summary>
     public float barAboveIcon = 15f;
 
     /// <summary>The body of the train's sprite, moved by the train.</summary>
@@ -218,8 +218,7 @@ public class Train : BaseInteractable
         var bar = UIGameplay.Instance?.interacableObject;
         if (!bar.IsAlive()) return;
         _myCanvasRendered = bar;
-        var over = myIcon.IsAlive() ? myIcon.Transform : TrainBody;
-        bar.Transform.Position = over.Position + new Vector3(0f, barAboveIcon, 0f);
+        bar.Transform.Position = TrainBody.Position + new Vector3(0f, barAboveIcon, 0f);
         bar.GameObject.SetActive(true);
         UpdateCanvas();
     }
