@@ -19,6 +19,7 @@ public sealed class AuthoredAudioTests : IClassFixture<AuthoredAudio>
         "sentry_shot", "sentry_unfold", "sentry_fold", "shield_break",
         "tumor_bubbling", "tumor_die", "ambush_moan", "molotov_burn",
         "train_run_begin", "train_stopping", "train_fix", "train_engine_loop",
+        "wall_alarm", "research_complete",
     };
 
     private static readonly string[] MusicNames = { "spring", "summer", "autumn", "winter" };
