@@ -161,7 +161,7 @@ public class Elevator : OneTimePayOperateBuilding
             return null;
         }
         var crate = PlaceCrate();
-        if (crate is not null) Log.Info($"The elevator '{objectID}' brought a crate of {crate.numberOfItem} scrap down");
+        if (crate is not null) Log.Info($"The elevator '{objectID}' brought a crate of {crate.numberOfItem} units of scrap down");
         return crate;
     }
 

@@ -8,7 +8,7 @@ namespace Verrimund;
 /// to continue from the quick-save. It decides whether a save may be continued, builds the mission's purchased
 /// upgrade tables, has the stage set up and started, saves on pause and quit, and holds the scene's catalogues.
 /// </summary>
-public sealed class GameplayManager : Component
+public sealed partial class GameplayManager : Component
 {
     private static GameplayManager? _instance;
 

@@ -18,6 +18,7 @@ public sealed class AuthoredAudioTests : IClassFixture<AuthoredAudio>
         "building_collapse", "tent_murmur", "fire_crackle", "machine_hum",
         "sentry_shot", "sentry_unfold", "sentry_fold", "shield_break",
         "tumor_bubbling", "tumor_die", "ambush_moan", "molotov_burn", "kitchen_open", "elevator_start",
+        "train_run_begin", "train_stopping", "train_fix", "train_engine_loop",
         "wall_alarm", "research_complete",
         "generator_run", "steam_hiss", "steam_sigh", "generator_explode", "metal_drop", "generator_up1", "generator_up2",
         "camp_open",

@@ -3,7 +3,7 @@ using Verrimund.Engine;
 namespace Verrimund;
 
 /// <summary>The lookups of the world objects' domain: research, the colony's room, and hit filters for buildings.</summary>
-public sealed class InteractableUtils : GameplayUtils
+public sealed partial class InteractableUtils : GameplayUtils
 {
     private InteractableUtils()
     {

@@ -5,7 +5,7 @@ namespace Verrimund;
 
 // The stage's minimal version of the time bar, until the HUD replaces it: the day, the phase and a bar.
 /// <summary>The time bar: the day's number, the phase the clock stands in, and how far the day has run.</summary>
-public sealed class UITimeInfo : Component
+public sealed partial class UITimeInfo : Component
 {
     /// <summary>The day's text.</summary>
     public Text? dayText;
