@@ -1,9 +1,6 @@
-using Verrimund.Engine;
-
 namespace Verrimund;
 
-// Least stand-ins for what the research lab needs from the generator's and the HUD's own builds; they go when
-// those land.
+// Least stand-in for what the research lab needs from the generator's own build; it goes when that lands.
 
 public partial class Generator
 {
@@ -15,13 +12,4 @@ public partial class Generator
 
     /// <summary>Fired when a build, upgrade or repair completes.</summary>
     public Action? onBuildCompleted;
-}
-
-/// <summary>The research-complete announcement.</summary>
-public class UILabAnnoucePanel : Component
-{
-    /// <summary>Fills the panel with a finished research's name, text and picture.</summary>
-    public void SetPanelData(string tittle, string decs, Sprite? sprite)
-    {
-    }
 }

@@ -18,6 +18,7 @@ public sealed class AuthoredAudioTests : IClassFixture<AuthoredAudio>
         "building_collapse", "tent_murmur", "fire_crackle", "machine_hum",
         "sentry_shot", "sentry_unfold", "sentry_fold", "shield_break",
         "tumor_bubbling", "tumor_die", "ambush_moan", "molotov_burn",
+        "wall_alarm", "research_complete",
     };
 
     private static readonly string[] MusicNames = { "spring", "summer", "autumn", "winter" };

@@ -15,5 +15,6 @@ public class MolotovGun : BaseGunController
         if (GameplayUtils.StageController is not { } stage || !stage.ChangeResource(CollectibleItemEnum.Molotov, -1)) return;
         var bottle = BulletSpawner.Take<MolotovBullet>(this, _bullet);
         bottle?.Shoot(BulletSpawner.Facing(this), target);
+        Log.Info($"A molotov is thrown at '{target?.Name}'; {stage.GetResource(CollectibleItemEnum.Molotov)} left");
     }
 }

@@ -24,6 +24,9 @@ public class MinimapBuildingData
     /// <summary>Told of every health change: amount, current, maximum, built.</summary>
     public Action<float, int, int, bool>? onWallHpUpdate;
 
+    /// <summary>Told whether a monster is at the wall (true) or gone (false); the marker blinks the matching way.</summary>
+    public Action<bool>? onWallDetectEnemy;
+
     /// <summary>A marker of this kind, place and health.</summary>
     public MinimapBuildingData(BuildingType type, float position, int current, int maximum, bool built)
     {

@@ -44,6 +44,12 @@ public sealed class UIGameplay : Component
     /// <summary>The on-screen stick the hero walks by.</summary>
     public UIJoyStickInput? controllWheel;
 
+    /// <summary>The research panel.</summary>
+    public UIReseachProgression? researchPanel;
+
+    /// <summary>The research-complete announcement (the lab shows it through its own reference).</summary>
+    public UILabAnnoucePanel? labAnnouncePanel;
+
     private Action? _onSettingPanelClose;
     private Action? _onSettingBtnClick;
 
@@ -64,6 +70,8 @@ public sealed class UIGameplay : Component
     {
         GamePause.Reset();
         interacableObject?.SetUp();
+        minimap?.SetUp();
+        researchPanel?.SetUp();
         panicModeButton?.SetUp();
         if (setting.IsAlive()) setting.onSettingPanelClose.AddListener(_onSettingPanelClose ??= OnSettingPanelClose);
         if (settingBtn.IsAlive()) settingBtn.onClick.AddListener(_onSettingBtnClick ??= OnSettingBtnClick);

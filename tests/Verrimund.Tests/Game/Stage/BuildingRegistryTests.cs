@@ -16,13 +16,23 @@ public sealed class BuildingRegistryTests : IDisposable
             .AddBuilding<Wall>("wall25", 25f, w => { w.level = 1; w.maxHP = 300f; w.currentHp = 300f; }, "Walls")
             .AddBuilding<Tent>("tent-a", 5f, t => BuiltTent(t, 2), "Tents")
             .AddBuilding<Tent>("tent-b", 6f, t => BuiltTent(t, 3), "Tents")
-            .AddBuilding<Food>("mushrooms", 7f, holder: "Foods")
+            .AddBuilding<Food>("mushrooms", 7f, f =>
+            {
+                f.numberOfItem = 2;
+                f.takeResourcePosition = [Vector3.zero];
+                f.harvestItem = new HarvestItem { timeToCompleted = 3, rewardFood = 1 };
+            }, "Foods")
             .Build();
     }
 
     public void Dispose() => stage.Dispose();
 
     private BuildingManager Registry => stage.Buildings;
+
+    private static void Eat(Food plot)
+    {
+        foreach (var unit in plot.harvestItems) unit.isCompleted = true;
+    }
 
     private static void BuiltTent(Tent tent, int room)
     {
@@ -63,21 +73,26 @@ public sealed class BuildingRegistryTests : IDisposable
     {
         stage.NewGame();
         stage.Step(3);
-        Assert.Equal(1, Registry.foods[0].regrowCount);
+        var plot = Registry.foods[0];
+        Eat(plot);
 
+        new DayTimeCircleEvent { type = DayTimeCircleEvent.Type.Morning, day = 2, time = 0 }.Trigger();
+        Assert.Equal(2, plot.UpdateRemainItem());
+
+        Eat(plot);
         new DayTimeCircleEvent { type = DayTimeCircleEvent.Type.Morning, day = 2, time = 40 }.Trigger();
         new DayTimeCircleEvent { type = DayTimeCircleEvent.Type.Evening, day = 2, time = 0 }.Trigger();
-        Assert.Equal(1, Registry.foods[0].regrowCount);
+        Assert.Equal(0, plot.UpdateRemainItem());
     }
 
     [Fact]
     public void The_minimap_gets_the_generator_first_then_every_wall_and_hears_their_hit_points()
     {
         stage.NewGame();
-        var markers = stage.Hud.minimap!.buildings;
+        var markers = Registry.buildingUIData;
         Assert.Equal(MinimapBuildingData.BuildingType.GENERATOR, markers[0].BuildingName);
         var outer = markers.Single(m => m.Position == 25f);
-        Assert.Equal(301, outer.MaxHealth);
+        Assert.Equal(300, outer.MaxHealth);
 
         var heard = new List<(int, int)>();
         outer.onWallHpUpdate += (_, current, max, _) => heard.Add((current, max));

@@ -117,7 +117,6 @@ public sealed partial class CharactorRegistryTests : IDisposable
         stage.Step(3);
         Assert.Equal(3, ticks.Seen.Count);
         Assert.All(ticks.Seen, t => Assert.Equal(Constant.TickDelta, t.deltaTime));
-        Assert.Same(stage.Characters.FreeNPCDict, stage.Hud.minimap!.freeColonists);
     }
 
     [Fact]

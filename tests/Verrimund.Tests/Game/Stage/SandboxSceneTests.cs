@@ -5,6 +5,9 @@ namespace Verrimund.Tests.Game.Stage;
 /// <summary>The authored test scene itself, opened as --scene Sandbox opens it, run headless on fixed frames.</summary>
 public sealed class SandboxSceneTests : IDisposable
 {
+    // Half the tunnel's length: the bound runs from -90 to 90.
+    private const float HalfLength = 90f;
+
     private readonly StorageScope storage = new();
     private readonly GameContentScope content = new();
 
@@ -26,11 +29,13 @@ public sealed class SandboxSceneTests : IDisposable
     [Fact]
     public void The_sandbox_starts_itself_its_camera_stops_at_both_ends_and_its_day_ends_in_a_quick_save()
     {
-        // The camera follows the hero: he walks right by the key to the end, then left to the other.
+        // The camera follows the hero: he walks right by the key to the end; the tunnel is too long to walk both ways
+        // in a day, so he is then set down in the left yard and walks to the other end.
         void Walk()
         {
-            Input.SetKey(Key.D, Time.FrameCount < 450);
-            Input.SetKey(Key.A, Time.FrameCount >= 450 && Time.FrameCount < 1300);
+            if (Time.FrameCount == 1300 && GameplayUtils.Hero is { } hero) hero.Transform.Position = new Vector3(-60f, hero.Transform.Position.y, 0f);
+            Input.SetKey(Key.D, Time.FrameCount < 1300);
+            Input.SetKey(Key.A, Time.FrameCount > 1300 && Time.FrameCount < 2200);
         }
         storage.Host.AddSystem(FramePhase.Input, Walk);
         storage.Host.StepFrames(3);
@@ -39,19 +44,18 @@ public sealed class SandboxSceneTests : IDisposable
         Assert.Equal((1, 40, 25), (stage.saveData.Day, stage.GetResource(CollectibleItemEnum.Scrap), stage.GetResource(CollectibleItemEnum.Food)));
 
         // The view's half width changes with the zoom, and with it how far the camera may go.
-        float beyond = float.MinValue, morningRight = float.MinValue, morningLeft = float.MaxValue, morningLimit = 30f - camera.View!.HalfWidth;
+        // How near the camera came to each end's limit, the limit taken at each frame's zoom.
+        float beyond = float.MinValue, rightGap = float.MaxValue, leftGap = float.MaxValue;
         var light = World.FindFirstOfType<Light2D>()!;
         Color? evening = null;
         while (stage.saveData.Day == 1 && Time.FrameCount < 60 * 50)
         {
             storage.Host.Step();
             var x = camera.Transform.Position.x;
-            beyond = Math.Max(beyond, Math.Abs(x) - (30f - camera.View.HalfWidth));
-            if (stage.saveData is { Day: 1, Time: < 20 })
-            {
-                morningRight = Math.Max(morningRight, x);
-                morningLeft = Math.Min(morningLeft, x);
-            }
+            var limit = HalfLength - camera.View!.HalfWidth;
+            beyond = Math.Max(beyond, Math.Abs(x) - limit);
+            rightGap = Math.Min(rightGap, limit - x);
+            leftGap = Math.Min(leftGap, x + limit);
             if (stage.saveData.Time == 29) evening = light.color;
         }
         storage.Host.RemoveSystem(FramePhase.Input, Walk);
@@ -59,8 +63,8 @@ public sealed class SandboxSceneTests : IDisposable
         storage.Settle();
 
         Assert.True(beyond < 1e-3f, $"the camera showed {beyond} beyond the bound");
-        Assert.InRange(morningRight, morningLimit - 0.05f, morningLimit + 1e-3f);
-        Assert.InRange(morningLeft, -morningLimit - 1e-3f, -morningLimit + 0.05f);
+        Assert.InRange(rightGap, -1e-3f, 0.05f);
+        Assert.InRange(leftGap, -1e-3f, 0.05f);
         Assert.NotEqual(Color.white, evening);
         Assert.Equal(2, stage.saveData.Day);
         var saved = File.ReadAllText(Path.Combine(storage.QuickSaveFolder, "quicksave.dat"));

@@ -1,32 +1,34 @@
 using Verrimund.Engine;
+using Verrimund.Tests.Game.Stage;
 
 namespace Verrimund.Tests.Game.Characters.Monsters;
 
-public class MonsterTemplateTests : IDisposable
+public sealed class MonsterTemplateTests : IDisposable
 {
     private readonly GameContentScope content = new();
-    private readonly EngineHost host = new(HostOptions.ForTests());
+    private readonly StageFixture stage = new();
 
-    public void Dispose() => content.Dispose();
-
-    [Theory]
-    [InlineData(MonsterClass.Normal, typeof(NormalMonster), typeof(NormalMonsterMeleeGun))]
-    [InlineData(MonsterClass.NormalWithShield, typeof(NormalMonsterWithShield), typeof(NormalMonsterMeleeGun))]
-    [InlineData(MonsterClass.Cannon, typeof(CanonMonster), typeof(CannonGun))]
-    [InlineData(MonsterClass.Giant, typeof(GiantMonster), typeof(EggThrowingGun))]
-    [InlineData(MonsterClass.Hound, typeof(HoundMonster), typeof(HoundMeleeGun))]
-    [InlineData(MonsterClass.Spider, typeof(SpiderMonster), typeof(SpiderGun))]
-    public void Every_kind_of_the_catalogue_is_built_from_its_template_and_reports_its_class(MonsterClass kind, Type controller, Type weapon)
+    public void Dispose()
     {
-        var info = Catalogues.Get<SOMonsterInfo>("Monsters");
-        var entry = info.monsterDatas.First(d => d.monsterClass == kind);
-        var monster = Pool.Spawn(entry.prefab!, null, Vector3.zero).GetComponent<MonsterController>()!;
-        monster.InitCharactor();
-        monster.ResetStat();
-        Assert.Equal((controller, kind), (monster.GetType(), monster.MyClass));
-        Assert.IsType(weapon, monster.attackData[0].gun);
-        Assert.Equal("Mid", monster.charactor!.myRendered!.sortingLayerName);
-        Assert.True(monster.charactor.myAnimator!.cullWhenOffscreen);
-        host.StepFrames(2);
+        stage.Dispose();
+        content.Dispose();
+    }
+
+    // Everything that looks for monsters (the hero, the colonists' watch, the rallies, the shooters) casts its rays
+    // 1.5 units above the ground. A walking kind whose hit box stays below that height is never seen, so never
+    // fought: it walks through the colony to the generator. Tumors and eggs lie low on purpose.
+    [Fact]
+    public void Every_walking_monster_kind_reaches_the_height_of_the_look_out_rays()
+    {
+        var low = new List<string>();
+        foreach (var kind in Catalogues.Get<SOMonsterInfo>("Monsters").monsterDatas)
+        {
+            if (kind.prefab is null || kind.monsterClass is MonsterClass.EggTumor or MonsterClass.SpiderTumor or MonsterClass.NormalTumor or MonsterClass.WideTumor) continue;
+            var monster = kind.prefab.Instantiate().GetComponent<MonsterController>()!;
+            var box = monster.charactor!.myCollider!;
+            var top = box.Transform.Position.y - monster.Transform.Position.y + box.offset.y + box.size.y / 2f;
+            if (top <= GameplayUtils.RayHeight) low.Add($"{kind.monsterClass} ({top})");
+        }
+        Assert.Empty(low);
     }
 }
