@@ -66,7 +66,7 @@ public sealed class ProductionTests : IDisposable
     public void Each_kind_yields_its_own_product_at_the_end_of_a_cycle(Type kind, CollectibleItemEnum stock, int stockGain, int pickups)
     {
         var place = typeof(OperatedBuildings).GetMethod(nameof(OperatedBuildings.PlaceOperated))!.MakeGenericMethod(kind);
-        place.Invoke(null, [site, "product", 0f, 1, null]);
+        place.Invoke(null, [site, "product", 0f, 1, null, true]);
         site.NewGame();
         var building = (CycleProductBuilding)site.Stage.Buildings.allBuildings.Single(b => b.objectID == "product");
         building.workingTimeLeft = 1f;

@@ -111,7 +111,9 @@ public sealed class ResearchLabTests : IDisposable
         Assert.True(InteractableUtils.HasResearch(ResearchID.Gen2));
         Assert.Equal([ResearchID.Gen2], announced);
         Assert.True(lab.uiLabAnnouncement.GameObject.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
         Assert.Equal((ResearchID.BoostDiggerWorkingSpeed, 3f), (lab.CurrentResearching!.id, lab.workingTimeLeft));
+        lab.uiLabAnnouncement.OnContinueButtonClick();
 
         site.Stage.Seconds(3.1f);
         Assert.Equal([ResearchID.Gen2, ResearchID.BoostDiggerWorkingSpeed], announced);
@@ -185,7 +187,9 @@ public sealed class ResearchLabTests : IDisposable
         var (lab, _) = Lab(1);
         site.Stage.NewGame();
         site.StaffAtOnce(lab, 2);
-        site.Stage.Seconds(2.1f);
+        site.Stage.Seconds(1.05f);
+        lab.uiLabAnnouncement!.OnContinueButtonClick();
+        site.Stage.Seconds(1.05f);
         Assert.Equal((ResearchID.BoostDiggerWorkingSpeed, 1f), (lab.CurrentResearching!.id, lab.workingTimeLeft));
         var save = JsonFieldOnlyMapper.ToObject<SaveGameData>(site.Stage.SnapshotText())!;
         var ids = lab.operateTasks.Take(2).Select(s => s.charactor!.npcData.myID).ToList();
