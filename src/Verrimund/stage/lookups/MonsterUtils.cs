@@ -143,10 +143,10 @@ public sealed class MonsterUtils : GameplayUtils
     private static Generator? GeneratorOf(in RaycastHit2D hit) =>
         hit.GameObject.Transform.Parent?.GameObject.GetComponent<Generator>() ?? hit.GameObject.GetComponent<Generator>();
 
-    // Walls and the generator take damage through their own builds once those land; until then the hit
-    // points go down here, never below zero.
-    private static void DamageWall(Wall wall, float damage) => wall.currentHp = MathF.Max(0, wall.currentHp - damage);
+    private static void DamageWall(Wall wall, float damage) => wall.TakeDamage(damage);
 
+    // The generator takes damage through its own build once that lands; until then the hit points go down
+    // here, never below zero.
     private static void DamageGenerator(Generator generator, float damage)
     {
         generator.currentHp = MathF.Max(0, generator.currentHp - damage);
