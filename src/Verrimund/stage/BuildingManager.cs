@@ -155,7 +155,7 @@ public sealed class BuildingManager : Component, EventListener<DayTimeCircleEven
         }
         foreach (var wall in allWalls)
         {
-            var entry = new MinimapBuildingData(MinimapBuildingData.BuildingType.WALL, wall.Transform.Position.x, (int)wall.currentHp, (int)wall.maxHP, wall.level != 0);
+            var entry = new MinimapBuildingData(MinimapBuildingData.BuildingType.WALL, wall.Transform.Position.x, (int)wall.currentHp, (int)wall.maxHP, wall.buildData.buildingLevel != 0);
             wall.onWallHpUpdate += (amount, current, maximum, built) => entry.onWallHpUpdate?.Invoke(amount, (int)current, (int)maximum, built);
             buildingUIData.Add(entry);
         }

@@ -143,9 +143,7 @@ public sealed class MonsterUtils : GameplayUtils
     private static Generator? GeneratorOf(in RaycastHit2D hit) =>
         hit.GameObject.Transform.Parent?.GameObject.GetComponent<Generator>() ?? hit.GameObject.GetComponent<Generator>();
 
-    // Walls and the generator take damage through their own builds once those land; until then the hit
-    // points go down here, never below zero.
-    private static void DamageWall(Wall wall, float damage) => wall.currentHp = MathF.Max(0, wall.currentHp - damage);
+    private static void DamageWall(Wall wall, float damage) => wall.TakeDamage(damage);
 
     private static void DamageGenerator(Generator generator, float damage) => generator.TakeDamage(damage);
 

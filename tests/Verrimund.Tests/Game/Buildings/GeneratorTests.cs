@@ -259,9 +259,9 @@ public sealed class GeneratorTests : IDisposable
     {
         site.Stage.AddBuilding<Wall>("wall", 10f, w =>
         {
-            w.level = 1;
+            Walls.Stand(w);
             w.rallyPoint = w.GameObject.AddComponent<RallyPoint>();
-            w.rallyPoint.wall = w;
+            w.rallyPoint.myWall = w;
         });
         var g = Generator();
         var wall = site.Get<Wall>("wall");
@@ -277,7 +277,7 @@ public sealed class GeneratorTests : IDisposable
         wall.onBuildCompleted!.Invoke();
 
         Assert.Equal(0, g.rightRally.DefenderCount);
-        Assert.Equal(new[] { gunner, plain }, wall.rallyPoint!.defenders.Select(s => s.charactor));
+        Assert.Equal(new[] { gunner, plain }, wall.rallyPoint!.GetListDefendTask().Select(s => s.charactor));
         Assert.All(new[] { gunner, plain }, npc => Assert.Equal(NPCState.DefendingWall, npc.npcData.MyState));
         Assert.Equal(1, g.leftRally.DefenderCount);
         Assert.Same(leftOne, g.leftRally.defendTaskDict[NPCClass.Unemployed][0].charactor);
@@ -402,7 +402,7 @@ public sealed class GeneratorHitResolutionTests
                     var wallObject = new GameObject(name);
                     wallObject.Transform.Position = new Vector3(x, 0, 0);
                     var wall = wallObject.AddComponent<Wall>();
-                    wall.level = name == "wall" ? 1 : 0;
+                    Walls.Stand(wall, name == "wall");
                     Part(wallObject, Constant.WallLayer);
                     damaged[name] = () => wall.currentHp < wall.maxHP;
                     break;

@@ -1,4 +1,5 @@
 using Verrimund.Engine;
+using Verrimund.Tests.Game.Buildings;
 using Verrimund.Tests.Game.Hero;
 
 namespace Verrimund.Tests.Game.Characters;
@@ -83,7 +84,7 @@ public class EngineerEquipmentTests : IDisposable
         var obj = new GameObject("wall");
         obj.Transform.Position = new Vector3(x, 0, 0);
         var wall = obj.AddComponent<Wall>();
-        wall.level = 1;
+        Walls.Stand(wall);
         var part = new GameObject("part") { Layer = Constant.WallLayer };
         part.Transform.SetParent(obj.Transform, false);
         var box = part.AddComponent<BoxCollider2D>();

@@ -1,4 +1,5 @@
 using Verrimund.Engine;
+using Verrimund.Tests.Game.Buildings;
 using Verrimund.Tests.Game.Stage;
 
 namespace Verrimund.Tests.Game.Hud;
@@ -12,9 +13,9 @@ public sealed class MinimapOnStageTests : IDisposable
     public MinimapOnStageTests()
     {
         stage.AddBuilding<Generator>("gen", 0f, g => { g.currentHp = 600f; g.generatorHpLevel = [1000f]; })
-            .AddBuilding<Wall>("wall-10", -10f, w => w.level = 1, "Walls")
-            .AddBuilding<Wall>("wall-30", -30f, w => { w.level = 1; w.maxHP = 300f; w.currentHp = 300f; }, "Walls")
-            .AddBuilding<Wall>("wall20", 20f, w => w.level = 0, "Walls")
+            .AddBuilding<Wall>("wall-10", -10f, w => Walls.Stand(w), "Walls")
+            .AddBuilding<Wall>("wall-30", -30f, w => Walls.Stand(w, health: 300), "Walls")
+            .AddBuilding<Wall>("wall20", 20f, w => Walls.Stand(w, false), "Walls")
             .Build();
         var minimap = stage.Hud.minimap!;
         minimap.minimapBuildingPrefab = Templates.Get("UI/MinimapMarker");

@@ -1,5 +1,7 @@
 using Verrimund.Engine;
 
+using Verrimund.Tests.Game.Buildings;
+
 namespace Verrimund.Tests.Game.Stage;
 
 public sealed class BuildingRegistryTests : IDisposable
@@ -9,11 +11,11 @@ public sealed class BuildingRegistryTests : IDisposable
     public BuildingRegistryTests()
     {
         stage.AddBuilding<Generator>("gen", 0f)
-            .AddBuilding<Wall>("wall-10", -10f, w => w.level = 1, "Walls")
-            .AddBuilding<Wall>("wall-30", -30f, w => w.level = 0, "Walls")
-            .AddBuilding<Wall>("wall-20", -20f, w => w.level = 1, "Walls")
-            .AddBuilding<Wall>("wall0", 0f, w => w.level = 1, "Walls")
-            .AddBuilding<Wall>("wall25", 25f, w => { w.level = 1; w.maxHP = 300f; w.currentHp = 300f; }, "Walls")
+            .AddBuilding<Wall>("wall-10", -10f, w => Walls.Stand(w), "Walls")
+            .AddBuilding<Wall>("wall-30", -30f, w => Walls.Stand(w, standing: false), "Walls")
+            .AddBuilding<Wall>("wall-20", -20f, w => Walls.Stand(w), "Walls")
+            .AddBuilding<Wall>("wall0", 0f, w => Walls.Stand(w), "Walls")
+            .AddBuilding<Wall>("wall25", 25f, w => Walls.Stand(w, health: 300), "Walls")
             .AddBuilding<Tent>("tent-a", 5f, t => BuiltTent(t, 2), "Tents")
             .AddBuilding<Tent>("tent-b", 6f, t => BuiltTent(t, 3), "Tents")
             .AddBuilding<Food>("mushrooms", 7f, f =>
@@ -50,7 +52,7 @@ public sealed class BuildingRegistryTests : IDisposable
         Assert.Same(Registry.leftWalls[0], middle.behindWall);
         Assert.Same(Registry.leftWalls[2], middle.nextWall);
         Assert.Null(Registry.leftWalls[0].behindWall);
-        Assert.True(Registry.leftWalls.All(w => w.facingLeft) && Registry.rightWalls.All(w => !w.facingLeft));
+        Assert.True(Registry.leftWalls.All(w => w.facingDirection == Direction.Left) && Registry.rightWalls.All(w => w.facingDirection == Direction.Right));
         Assert.Equal("gen", Registry.allBuildings[0].objectID);
         Assert.Equal(["tent-a", "tent-b"], Registry.tents.Select(t => t.objectID));
     }
@@ -107,7 +109,7 @@ public sealed class BuildingRegistryTests : IDisposable
     public void The_hero_is_within_the_walls_only_between_the_outermost_standing_wall_of_each_side(float x, bool within)
     {
         stage.NewGame();
-        Registry.leftWalls[1].level = 0;
+        Registry.leftWalls[1].buildData.buildingLevel = 0;
         Assert.Equal(within, HeroUtils.PlayerWithinWall(new Vector3(x, 0f, 0f)));
     }
 

@@ -67,7 +67,7 @@ public sealed class ColonistControllerTests : IDisposable
         var holder = task is null ? "none"
             : s.AtRally(Direction.Left, task) ? "left rally"
             : s.AtRally(Direction.Right, task) ? "right rally"
-            : s.Stage.Buildings.allWalls.First(w => w.rallyPoint!.defenders.Contains(task)).objectID;
+            : s.Stage.Buildings.allWalls.First(w => w.rallyPoint!.HoldsSlot(task)).objectID;
         Assert.Equal((what, expected), (what, holder));
         Assert.Equal(expected == "none" ? NPCState.Free : NPCState.DefendingWall, npc.npcData.MyState);
         Assert.Same(expected == "none" ? null : npc, task?.charactor);

@@ -1,4 +1,5 @@
 using Verrimund.Engine;
+using Verrimund.Tests.Game.Buildings;
 using Verrimund.Tests.Game.Stage;
 using Verrimund.Tests.Engine.Animation;
 
@@ -32,9 +33,9 @@ internal sealed class ColonistStage : IDisposable
             var standing = walls[i].Standing;
             Stage.AddBuilding<Wall>($"Wall{i}", walls[i].X, w =>
             {
-                w.level = standing ? 1 : 0;
+                Walls.Stand(w, standing);
                 w.rallyPoint = w.GameObject.AddComponent<RallyPoint>();
-                w.rallyPoint.wall = w;
+                w.rallyPoint.myWall = w;
             });
         }
         Stage.Build(withCharacters: true, author: s => s.initialCappacity = capacity).NewGame();

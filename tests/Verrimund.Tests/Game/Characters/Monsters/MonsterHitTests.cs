@@ -1,4 +1,5 @@
 using Verrimund.Engine;
+using Verrimund.Tests.Game.Buildings;
 
 namespace Verrimund.Tests.Game.Characters.Monsters;
 
@@ -20,7 +21,7 @@ public class MonsterHitTests
         var obj = new GameObject("wall");
         obj.Transform.Position = new Vector3(x, 0, 0);
         var wall = obj.AddComponent<Wall>();
-        wall.level = 1;
+        Walls.Stand(wall);
         Part(obj, Constant.WallLayer, new Vector2(0.5f, 3));
         return wall;
     }

@@ -1,4 +1,5 @@
 using Verrimund.Engine;
+using Verrimund.Tests.Game.Buildings;
 
 namespace Verrimund.Tests.Game.Characters.Monsters;
 
@@ -175,7 +176,7 @@ public class MonsterKindTests
         var wall = new GameObject("wall");
         var wallPart = new GameObject("part");
         wallPart.Transform.SetParent(wall.Transform, worldPositionStays: false);
-        wall.AddComponent<Wall>().level = 1;
+        Walls.Stand(wall.AddComponent<Wall>());
         var collider = wallPart.AddComponent<BoxCollider2D>();
         shell.OnTriggerEnter2D(collider);
         stage.Host.StepFrames(5);
