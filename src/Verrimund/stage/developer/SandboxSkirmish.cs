@@ -17,6 +17,13 @@ public sealed class SandboxSkirmish : Component
     /// <summary>The crowd colonist that replaces a fallen one.</summary>
     public Template? colonistTemplate;
 
+    /// <summary>
+    /// The template of the monsters sent in to replace the fallen; none sends the catalogue's plain kind. The test
+    /// scene sends its placeholders, whose hit boxes stay below the look-out rays, so the crowd's brawl never pulls
+    /// the hero or the colonists' watch into it.
+    /// </summary>
+    public Template? monsterTemplate;
+
     /// <summary>Seconds between two looks at the fight.</summary>
     public float thinkEvery = 0.1f;
 
@@ -69,8 +76,21 @@ public sealed class SandboxSkirmish : Component
         if (Due(ref monsterDue, beasts.Count < monsters) && monsterArrivalX.Count > 0)
         {
             var x = monsterArrivalX[nextArrival++ % monsterArrivalX.Count];
-            MonsterUtils.SpawnMonsterAndAutoRun(MonsterClass.Normal, Ground(x), true)?.SetUpPositionOnLine();
+            SpawnMonster(Ground(x))?.SetUpPositionOnLine();
         }
+    }
+
+    private MonsterController? SpawnMonster(Vector3 at)
+    {
+        if (monsterTemplate is null || characters is null) return MonsterUtils.SpawnMonsterAndAutoRun(MonsterClass.Normal, at, true);
+        var monster = Pool.Spawn(monsterTemplate, characters.monsterHolder, at).GetComponent<MonsterController>();
+        if (monster is null) return null;
+        monster.InitCharactor();
+        if (monster.charactor is not null) monster.charactor.status = CharactorState.Normal;
+        monster.monsterData.waveAttackMonster = true;
+        monster.ResetStat();
+        monster.StartTheGame();
+        return monster;
     }
 
     // A new crowd colonist on the walking line and in the colony; it fights in the crowd, not in the hero's line.
