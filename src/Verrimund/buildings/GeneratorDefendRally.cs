@@ -51,7 +51,7 @@ public class GeneratorDefendRally : Component
     public const int RallyCaller = 4;
 
     /// <summary>The classes in the order every pass visits them.</summary>
-    public static readonly NPCClass[] ClassOrder = (NPCClass[])Enum.GetValues(typeof(NPCClass));
+    public static readonly NPCClass[] ClassOrder = DefendSlots.ClassOrder;
 
     private readonly RaycastHit2D[] _raycastHitsCache = new RaycastHit2D[10];
     // The formation walks a copy: an attack started in a pass may end in a death that frees its slot.
@@ -166,23 +166,13 @@ public class GeneratorDefendRally : Component
     /// <summary>Every slot, class by class, each having written its colonist's saved id (or the empty text).</summary>
     public List<TaskController> GetListDefendTask()
     {
-        var all = new List<TaskController>();
-        foreach (var c in ClassOrder)
-        {
-            var list = defendTaskDict.TryGetValue(c, out var l) ? l : null;
-            if (list is null) continue;
-            foreach (var slot in list) slot.SerializeTaskInfo();
-            all.AddRange(list);
-        }
-        return all;
+        return DefendSlots.Save(defendTaskDict);
     }
 
     /// <summary>Keeps the saved defenders' ids for the start; none keeps none.</summary>
     public void DeserializeDefendTask(List<TaskController>? tasks)
     {
-        preSetIDTask.Clear();
-        if (tasks is null) return;
-        foreach (var slot in tasks) preSetIDTask.Add(slot?.charactorID ?? "");
+        DefendSlots.Restore(preSetIDTask, tasks);
     }
 
     // ----- Routines

@@ -55,7 +55,7 @@ public partial class RallyPoint : BaseInteractable
     /// <summary>Ids of saved defenders to put back at mission start.</summary>
     [NonSerialized] public List<string> preSetIDTask = new();
 
-    private static readonly NPCClass[] ClassOrder = Enum.GetValues<NPCClass>();
+    private static readonly NPCClass[] ClassOrder = DefendSlots.ClassOrder;
 
     private readonly RaycastHit2D[] _raycastHitsCache = new RaycastHit2D[10];
     // The routines hand defenders work that may free their slots (a death, a call to the hero's line) while the
@@ -235,22 +235,13 @@ public partial class RallyPoint : BaseInteractable
     /// <summary>Every defender's slot, class by class, each having written its colonist's saved id.</summary>
     public List<TaskController> GetListDefendTask()
     {
-        var all = new List<TaskController>();
-        foreach (var c in ClassOrder)
-        {
-            if (!defendTaskDict.TryGetValue(c, out var list)) continue;
-            foreach (var slot in list) slot.SerializeTaskInfo();
-            all.AddRange(list);
-        }
-        return all;
+        return DefendSlots.Save(defendTaskDict);
     }
 
     /// <summary>Keeps the saved defenders' ids for the start.</summary>
     public void DeserializeDefendTask(List<TaskController>? tasks)
     {
-        preSetIDTask.Clear();
-        if (tasks is null) return;
-        foreach (var slot in tasks) preSetIDTask.Add(slot?.charactorID ?? "");
+        DefendSlots.Restore(preSetIDTask, tasks);
     }
 
     // ----- Routines
