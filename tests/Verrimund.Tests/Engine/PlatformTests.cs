@@ -557,7 +557,9 @@ public static class PlatformTests
             var ranOnMain = new ConcurrentBag<bool>();
             Parallel.For(0, 200, _ => MainThread.Post(() => ranOnMain.Add(MainThread.IsMainThread)));
 
-            Assert.Equal(200, MainThread.Drain());
+            // A background write left over from an earlier test may post its completion meanwhile; only ours count.
+            Assert.InRange(MainThread.Drain(), 200, int.MaxValue);
+            Assert.Equal(200, ranOnMain.Count);
 
             Assert.Equal(200, ranOnMain.Count(onMain => onMain));
         }

@@ -41,6 +41,12 @@ public sealed class UIGameplay : Component
     /// <summary>The dialog box the story and the colonists speak through.</summary>
     public UIDialog? dialog;
 
+    /// <summary>The guide popup.</summary>
+    public UIGuide? guide;
+
+    /// <summary>The arrows announcing from which side a wave comes.</summary>
+    public UIWaveIndicator? waveIndicator;
+
     /// <summary>The on-screen stick the hero walks by.</summary>
     public UIJoyStickInput? controllWheel;
 

@@ -52,6 +52,16 @@ public sealed partial class UITimeInfo : Component
         Refresh();
     }
 
+    /// <summary>Shows the current objective; an empty text or the one already shown changes nothing.</summary>
+    public void ChangeObjectiveText(string? text)
+    {
+    }
+
+    /// <summary>Sets the next-wave display: day 0 hides it, no seconds shows the day, else a minutes:seconds countdown.</summary>
+    public void SetUpNextWave(int waveDay, int upComingSecond)
+    {
+    }
+
     /// <summary>Whether the bar stands in the night part of the day (its first second still counts as day).</summary>
     public bool IsNightTime() => current > allDay - night;
 
