@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Verrimund.Engine;
 using Verrimund.Tests.Engine;
 
@@ -16,10 +15,12 @@ public sealed class MissionOnePagesAndMusicTests : IClassFixture<MissionOnePages
         // Rasterize for real: a stale cached raster would hide a picture that no longer draws.
         ArtCache.Enabled = false;
         SpriteLibrary.Load(ContentPaths.Root);
+        Assets.RegisterResolver<Sprite>(SpriteLibrary.Get);
     }
 
     public void Dispose()
     {
+        Assets.UnregisterResolver(typeof(Sprite));
         SpriteLibrary.Clear();
         ArtCache.Enabled = cacheWasOn;
     }
@@ -35,17 +36,16 @@ public sealed class MissionOnePagesAndMusicTests : IClassFixture<MissionOnePages
 
     [Theory]
     [MemberData(nameof(MissionPages))]
-    public void Each_page_the_mission_opens_is_in_the_catalogue_once_with_words_and_a_picture_that_draws(int stage, int id)
+    public void Each_page_the_mission_opens_is_in_the_catalogue_with_words_and_a_picture_that_draws(int stage, int id)
     {
-        var pages = GuidePages().Where(p => p.GetProperty("Stage").GetInt32() == stage && p.GetProperty("id").GetInt32() == id).ToList();
-        var page = Assert.Single(pages);
-        Assert.False(string.IsNullOrWhiteSpace(page.GetProperty("name").GetString()), $"page ({stage}, {id}) has no title");
-        Assert.False(string.IsNullOrWhiteSpace(page.GetProperty("description").GetString()), $"page ({stage}, {id}) has no text");
+        // The catalogue refuses a pair given twice, so a page found here is the only one of its pair.
+        var page = GuidePages().getGuide(stage, id);
 
-        var name = page.GetProperty("popUpsprite").GetString() ?? "";
-        Assert.True(SpriteLibrary.Contains(name), $"page ({stage}, {id}) names sprite '{name}', which the sprite manifest does not list");
-        var picture = SpriteLibrary.Get(name);
-        Assert.False(SpriteLibrary.IsPlaceholder(picture), $"the picture '{name}' of page ({stage}, {id}) does not draw");
+        Assert.NotNull(page);
+        Assert.False(string.IsNullOrWhiteSpace(page.name), $"page ({stage}, {id}) has no title");
+        Assert.False(string.IsNullOrWhiteSpace(page.description), $"page ({stage}, {id}) has no text");
+        var picture = page.popUpsprite!;
+        Assert.False(SpriteLibrary.IsPlaceholder(picture), $"the picture '{picture.Name}' of page ({stage}, {id}) does not draw");
         Assert.Equal((480f, 270f), (picture.PixelRect.width, picture.PixelRect.height));
     }
 
@@ -91,11 +91,10 @@ public sealed class MissionOnePagesAndMusicTests : IClassFixture<MissionOnePages
         Assert.Contains(sting.Samples, s => Math.Abs(s) > 0.1f);
     }
 
-    private static List<JsonElement> GuidePages()
+    private static SOGuide GuidePages()
     {
-        var path = Path.Combine(ContentPaths.Root, "catalogues", "Guides.json");
-        using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        return doc.RootElement.EnumerateArray().Select(e => e.Clone()).ToList();
+        const string file = "catalogues/Guides.json";
+        return Catalogues.Read<SOGuide>(File.ReadAllText(Path.Combine(ContentPaths.Root, file)), file);
     }
 
     /// <summary>The mission's clips, synthesized once for the class (the loops take a moment each).</summary>
