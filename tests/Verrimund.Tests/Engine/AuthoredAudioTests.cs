@@ -23,17 +23,25 @@ public sealed class AuthoredAudioTests : IClassFixture<AuthoredAudio>
         "generator_run", "steam_hiss", "steam_sigh", "generator_explode", "metal_drop", "generator_up1", "generator_up2",
         "camp_open",
         "objective_change",
+        "m1_lose_sting",
     };
 
-    private static readonly string[] MusicNames = { "spring", "summer", "autumn", "winter" };
+    private static readonly string[] MusicNames = { "spring", "summer", "autumn", "winter", "m1_ambient", "m1_wave", "m1_lose" };
+
+    // Timed to a mission's story (a countdown, a closing phrase) rather than looped behind play; their lengths are
+    // checked with the mission.
+    private static readonly string[] TimedNames = { "m1_prepare", "m1_end", "m1_victory" };
 
     public static TheoryData<string> Sfx => new(SfxNames);
 
     public static TheoryData<string> Music => new(MusicNames);
 
+    public static TheoryData<string> Timed => new(TimedNames);
+
     [Theory]
     [MemberData(nameof(Sfx))]
     [MemberData(nameof(Music))]
+    [MemberData(nameof(Timed))]
     public void Authored_clips_peak_at_most_at_minus_6_dbfs_and_are_not_silent(string name)
     {
         var clip = authored.Clips[name];
@@ -44,7 +52,7 @@ public sealed class AuthoredAudioTests : IClassFixture<AuthoredAudio>
     [Fact]
     public void The_authored_set_is_complete()
     {
-        var expected = SfxNames.Concat(MusicNames).OrderBy(n => n, StringComparer.Ordinal);
+        var expected = SfxNames.Concat(MusicNames).Concat(TimedNames).OrderBy(n => n, StringComparer.Ordinal);
         Assert.Equal(expected, authored.Clips.Keys.OrderBy(n => n, StringComparer.Ordinal));
     }
 
