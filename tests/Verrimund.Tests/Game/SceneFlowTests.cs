@@ -56,9 +56,12 @@ public sealed class SceneFlowTests : IDisposable
         game.StepToScene("Mission1");
         Assert.True(GameplayManager.Instance!.IsSceneReady);
         Assert.Equal(2, game.Profile.SelectedDifficulty);
-        Assert.Equal("Mission 1: First Light", TextOf("Title"));
+        Assert.Equal("DAY 1", TextOf("Time/Day"));
 
-        Play("tap @BackButton");
+        // A mission is left through its settings panel.
+        Play("tap @SettingsButton");
+        game.Host.StepFrames(36);
+        Play("tap @SaveAndQuitButton");
         game.StepToMainMenu();
         Assert.Null(GameplayManager.Instance);
     }

@@ -84,6 +84,13 @@ public class HeroGun : BaseGunController
         }
     }
 
+    /// <summary>One shot at once toward the hero's facing, with its sound; a firing loop that runs goes on as it was.</summary>
+    public void FireOnce()
+    {
+        if (gunShotSfXs.Length > 0 && audioPlayer.IsAlive()) audioPlayer.PlaySound(gunShotSfXs[ShotCount % gunShotSfXs.Length], volume);
+        Fire(null);
+    }
+
     /// <summary>The hero's damage rule: the monster takes the gun's damage.</summary>
     public void OnBulletHit(AKBullet bullet, MonsterController monster) => monster.TakeDamage(gunStats.damage);
 

@@ -353,6 +353,13 @@ public partial class MainCharactorController : BaseCharactorController, ITrigger
         CameraController.Instance?.SetPlayerNormal();
     }
 
+    /// <summary>The attack button: one shot at once toward the side he faces, unless he is down or riding the train.</summary>
+    public void FireOnce()
+    {
+        if (isDead || IsInTransit || charactor is null || charactor.status != CharactorState.Normal) return;
+        if (gun is HeroGun heroGun) heroGun.FireOnce();
+    }
+
     /// <summary>Fires while the target is within the gun's range, otherwise holds fire.</summary>
     public void AttackIfInRange(MonsterController? target)
     {
