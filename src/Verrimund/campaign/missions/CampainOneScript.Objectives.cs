@@ -119,6 +119,11 @@ public partial class CampainOneScript
             {
                 SetClock(eveningClock);
                 Show(GuideTent, false);
+            },
+            // The tent is authored out of play until this objective; a continue past it must bring it back.
+            pernemantAction: () =>
+            {
+                if (tent1.IsAlive() && !tent1.Active) tent1.SetActiveThisObject();
             });
 
         // 6: the surprise attack.
