@@ -163,7 +163,7 @@ public partial class CampainOneScript
             {
                 TriggerGuide(4, 13);
                 // A continued attack is already in its night.
-                if (!campainSaveData.nightAttack.started) SetClock(nightClock);
+                if (!nightAttack.HasBegun) SetClock(nightClock);
                 StartRoutine(NightAttackRoutine());
             },
             checkFunc: () => isFirstWallMonsterEnd);

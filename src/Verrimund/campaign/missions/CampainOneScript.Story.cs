@@ -68,45 +68,42 @@ public partial class CampainOneScript
 
     private IEnumerator SurpriseAttackRoutine()
     {
-        var attack = surpriseAttack;
-        var data = campainSaveData.surpriseAttack;
-        attack.onBeaten = () => isSurpriseAttackEnd = true;
+        var wave = surpriseAttack;
         numberOfMonsters = surpriseNormals;
-        if (!data.started)
+        if (!wave.HasBegun)
         {
             yield return Wait.Seconds(surpriseAttackDelay);
-            data.started = true;
+            wave.Begin(surpriseNormals + 1);
         }
-        while (data.spawned < surpriseNormals)
+        // Plain monsters first, the shielded one last; a continue sends what is left of the list.
+        while (wave.IsSpawning && wave.RemainingToSpawn > 1)
         {
-            attack.Add(SpawnMonster(Direction.Right, MonsterClass.Normal));
-            attack.StepTaken(false);
+            wave.Add(SpawnMonster(Direction.Right, MonsterClass.Normal));
             yield return Wait.Seconds(spawnGap);
         }
-        if (!data.spawningDone)
+        if (wave.IsSpawning && wave.RemainingToSpawn == 1)
         {
-            var shielded = SpawnMonster(Direction.Right, MonsterClass.NormalWithShield);
-            attack.Add(shielded);
+            var shielded = wave.Add(SpawnMonster(Direction.Right, MonsterClass.NormalWithShield));
             if (shielded.IsAlive()) ShowStuff(shielded.Transform, showTime);
-            attack.StepTaken(true);
         }
-        else attack.FinishSpawning();
+        wave.EndSpawning();
+        yield return Wait.Until(() => wave.IsBeaten);
+        isSurpriseAttackEnd = true;
     }
 
     private IEnumerator NightAttackRoutine()
     {
-        var attack = nightAttack;
-        var data = campainSaveData.nightAttack;
-        attack.onBeaten = () => isFirstWallMonsterEnd = true;
+        var wave = nightAttack;
         numberOfMonsters = nightAttackNormals;
-        data.started = true;
-        while (data.spawned < nightAttackNormals)
+        if (!wave.HasBegun) wave.Begin(nightAttackNormals);
+        while (wave.IsSpawning && wave.RemainingToSpawn > 0)
         {
-            attack.Add(SpawnMonster(Direction.Right, MonsterClass.Normal));
-            attack.StepTaken(false);
+            wave.Add(SpawnMonster(Direction.Right, MonsterClass.Normal));
             yield return Wait.Seconds(spawnGap);
         }
-        attack.FinishSpawning();
+        wave.EndSpawning();
+        yield return Wait.Until(() => wave.IsBeaten);
+        isFirstWallMonsterEnd = true;
     }
 
     // Objective 15's start: the reserve gunners join and walk to the hero, the warnings, the countdown music and
@@ -137,13 +134,11 @@ public partial class CampainOneScript
     private IEnumerator FinalWaveRoutine()
     {
         var d = campainSaveData;
-        var attack = finalWave;
-        var data = d.finalWave;
-        attack.onBeaten = OnFinalWaveBeaten;
+        var wave = finalWave;
 
         // 1: the countdown, as long as the countdown music; a continue picks it up at its saved second.
         var length = (int)MathF.Floor(LengthOf(bgmPrepare));
-        if (!data.started)
+        if (!wave.HasBegun)
         {
             if (!d.isFinalCountdownBegun)
             {
@@ -175,23 +170,19 @@ public partial class CampainOneScript
         TriggerNextWaveDay(0, 0);
         PlayBGM(bgmWave);
         numberOfMonsters = EnemiesMult * finalWavePairs;
-        data.started = true;
+        if (!wave.HasBegun) wave.Begin(2 * (int)MathF.Ceiling(numberOfMonsters));
 
-        // 3: a pair at a time, one from each side.
-        while (data.spawned < numberOfMonsters)
+        // 3: a pair at a time, one from each side; a continue sends only what is left.
+        while (wave.IsSpawning && wave.RemainingToSpawn > 0)
         {
-            attack.Add(SpawnMonster(Direction.Right, MonsterClass.Normal));
-            attack.Add(SpawnMonster(Direction.Left, MonsterClass.Normal));
-            attack.StepTaken(false);
+            wave.Add(SpawnMonster(Direction.Right, MonsterClass.Normal));
+            wave.Add(SpawnMonster(Direction.Left, MonsterClass.Normal));
             yield return Wait.Seconds(spawnGap);
         }
-        // 4: beaten once the last of them is dead (at once when none is left alive).
-        attack.FinishSpawning();
-    }
+        wave.EndSpawning();
 
-    private void OnFinalWaveBeaten()
-    {
-        if (isFinalWaveCompleted) return;
+        // 4: beaten once the last of them is dead, not before the last was sent.
+        yield return Wait.Until(() => wave.IsBeaten);
         isFinalWaveCompleted = true;
         PlayBGM(bgmEnd);
     }

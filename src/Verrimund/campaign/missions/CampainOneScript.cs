@@ -144,8 +144,8 @@ public partial class CampainOneScript : CampainScript
     /// <summary>The final wave's multiplier from the difficulty.</summary>
     [NonSerialized] public float EnemiesMult = 1f;
 
-    /// <summary>The three attacks' counts.</summary>
-    [NonSerialized] public ScriptedAttack surpriseAttack = new(), nightAttack = new(), finalWave = new(200);
+    /// <summary>The three attacks: each beaten once it has sent everything and every monster it sent is dead.</summary>
+    [NonSerialized] public MissionWave surpriseAttack = new(), nightAttack = new(), finalWave = new();
 
     /// <summary>The train stopped at its station at the end of the intro (latched from the drive, not polled).</summary>
     [NonSerialized] public bool isTrainArrivedIntro;
@@ -158,7 +158,7 @@ public partial class CampainOneScript : CampainScript
     private Action? onAttackClick;
 
     /// <summary>The final wave's living monsters.</summary>
-    public int monstersInWave => finalWave.Living;
+    public int monstersInWave => finalWave.LivingCount;
 
     private MainCharactorController? Hero => GameplayUtils.Hero;
 
@@ -177,9 +177,9 @@ public partial class CampainOneScript : CampainScript
         d.Unem1 = SavedID(Unemployed1); d.Unem2 = SavedID(Unemployed2); d.Unem3 = SavedID(Unemployed3);
         d.Unem4 = SavedID(Unemployed4); d.Unem5 = SavedID(Unemployed5);
         d.Gun1 = SavedID(Gun1); d.Gun2 = SavedID(Gun2); d.Gun3 = SavedID(Gun3); d.Gun4 = SavedID(Gun4); d.Gun5 = SavedID(Gun5);
-        surpriseAttack.Save();
-        nightAttack.Save();
-        finalWave.Save();
+        d.surpriseAttack = surpriseAttack.Save();
+        d.nightAttack = nightAttack.Save();
+        d.finalWave = finalWave.Save();
         return SerializeDataFromObject(d);
     }
 
@@ -213,10 +213,10 @@ public partial class CampainOneScript : CampainScript
         PlayBGM(bgmAimbient);
 
         BuildObjectives();
-        // A continue binds the attacks to their restored monsters before any objective resumes them.
-        surpriseAttack.Bind(campainSaveData.surpriseAttack);
-        nightAttack.Bind(campainSaveData.nightAttack);
-        finalWave.Bind(campainSaveData.finalWave);
+        // A continue takes the attacks back before any objective resumes them.
+        surpriseAttack.Restore(campainSaveData.surpriseAttack);
+        nightAttack.Restore(campainSaveData.nightAttack);
+        finalWave.Restore(campainSaveData.finalWave);
         if (campainSaveData.CurrentObjective > 10 && train.IsAlive() && train.status == TrainStatus.Delivery)
             train.timeToCompleteDelivery = paidDeliveryTime;
         StartRoutine(ScriptUpdateRoutine(campainSaveData, listObjective));

@@ -64,13 +64,13 @@ public class CampainOneScriptData : CampainScriptData
     // twice nor is lost, and the one-shot clock writes and countdown of the objectives they belong to.
 
     /// <summary>The surprise attack of the first evening.</summary>
-    public ScriptedAttackData surpriseAttack = new();
+    public MissionWaveData surpriseAttack = new();
 
     /// <summary>The first night's attack on the right wall.</summary>
-    public ScriptedAttackData nightAttack = new();
+    public MissionWaveData nightAttack = new();
 
     /// <summary>The final wave from both sides.</summary>
-    public ScriptedAttackData finalWave = new();
+    public MissionWaveData finalWave = new();
 
     /// <summary>The train was called back and the first day ended by the clock.</summary>
     public bool isTrainCalledBack;

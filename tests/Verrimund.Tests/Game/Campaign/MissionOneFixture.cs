@@ -33,6 +33,9 @@ internal sealed class MissionOneFixture : IDisposable
 
     public IEnumerable<string> Lines => Stage.Storage.Captured.Lines.Select(l => l.Line);
 
+    /// <summary>Lines of the log naming an analytics event.</summary>
+    public int Events(string name) => Lines.Count(l => l.Contains("Log_event: " + name, StringComparison.Ordinal));
+
     public int GuidesShown(int stage, int id) => Lines.Count(l => l.Contains($"Guide page ({stage}, {id})", StringComparison.Ordinal));
 
     public void Dispose() => Site.Dispose();
@@ -104,6 +107,9 @@ internal sealed class MissionOneFixture : IDisposable
         stage.Buildings.crateHolder = new GameObject("Crates").Transform;
         stage.Hud.dialog = stage.Hud.GameObject.AddComponent<UIDialog>();
         stage.Hud.guide = stage.Hud.GameObject.AddComponent<UIGuide>();
+        var panels = Templates.Get("UI/ResultPanels").Instantiate();
+        stage.Hud.victoryPanel = panels.GetComponentInChildren<UIVictoryPanel>(true);
+        stage.Hud.losePanel = panels.GetComponentInChildren<UILosePanel>(true);
 
         f.Generator = f.Site.Get<Generator>("generator");
         f.Right = f.Site.Get<Wall>("rightWall");

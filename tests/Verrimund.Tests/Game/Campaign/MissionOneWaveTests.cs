@@ -32,24 +32,55 @@ public sealed class MissionOneWaveTests : IDisposable
     public void The_final_wave_is_beaten_only_once_its_spawning_is_over_and_its_last_monster_is_dead_and_then_the_mission_is_won()
     {
         var f = AtObjective(CampainOneScript.FinalWaveObjective, difficulty: 1);
-        var data = f.Record.finalWave;
+        var wave = f.Script.finalWave;
+        bool Sent() => wave.HasBegun && !wave.IsSpawning;
         var killedWhileSpawning = 0;
 
         // Every monster falls the frame it arrives: the wave is empty again and again while it is still coming.
-        while (!data.spawningDone && f.Stage.Stage.saveData.Time < 10050)
+        while (!Sent() && f.Stage.Stage.saveData.Time < 10050)
         {
             f.Stage.Step();
             if (f.Script.monstersInWave > 0) killedWhileSpawning++;
             f.Stage.Characters.KillAllMonster();
-            Assert.True(data.spawningDone || !f.Script.isFinalWaveCompleted, "beaten while still spawning");
+            Assert.True(Sent() || !f.Script.isFinalWaveCompleted, "beaten while still spawning");
         }
-        Assert.True(data.spawningDone);
+        Assert.True(Sent());
         Assert.True(killedWhileSpawning >= 9, "pairs fell before the last was sent");
 
         Assert.True(f.Until(() => f.Record.CurrentObjective == 16, 1.5f), "the objective ends within the runner's second");
         Assert.True(f.Script.isFinalWaveCompleted);
         Assert.True(f.Record.isGameEnd);
         Assert.Equal(29995, f.Stage.Stage.saveData.Time);
+        Assert.Equal(1, f.Events("Campaign_1_Win"));
+        // The victory panel waits for the wave's closing music (2 s here).
+        f.Stage.Seconds(1.5f);
+        Assert.False(f.Stage.Hud.victoryPanel!.GameObject.ActiveSelf);
+        f.Stage.Seconds(1f);
+        Assert.True(f.Stage.Hud.victoryPanel.GameObject.ActiveSelf);
+    }
+
+    public static TheoryData<string> Defeats => new() { "the generator falls", "the hero dies" };
+
+    [Theory]
+    [MemberData(nameof(Defeats))]
+    public void A_defeat_ends_the_mission_once_and_shows_the_defeat_panel_four_seconds_later(string what)
+    {
+        var f = AtObjective(7);
+        Action generatorFalls = () => f.Generator.OnBuildingDestroy();
+        Action heroDies = () => f.Stage.Hero.dieCallback!.Invoke();
+        var (first, second) = what == "the generator falls" ? (generatorFalls, heroDies) : (heroDies, generatorFalls);
+
+        first();
+        second();
+
+        Assert.True(f.Record.isGameEnd);
+        Assert.Equal(1, f.Events("Campaign_1_Lose"));
+        Assert.False(f.Script.AllowSave);
+        // Four seconds of game time: longer while the generator's fall plays in slow motion.
+        f.Stage.Seconds(3.9f);
+        Assert.False(f.Stage.Hud.losePanel!.GameObject.ActiveSelf);
+        Assert.True(f.Until(() => f.Stage.Hud.losePanel.GameObject.ActiveSelf, 6f), "the defeat panel shows");
+        Assert.Equal(1, f.Events("Campaign_1_Lose"));
     }
 
     [Fact]
@@ -79,7 +110,7 @@ public sealed class MissionOneWaveTests : IDisposable
     {
         var f = AtObjective(CampainOneScript.FinalWaveObjective, difficulty);
 
-        Assert.True(f.Until(() => f.Record.finalWave.spawningDone, 20f), "the wave has been sent");
+        Assert.True(f.Until(() => f.Script.finalWave.HasBegun && !f.Script.finalWave.IsSpawning, 20f), "the wave has been sent");
 
         Assert.Equal(monsters, WaveMonsters(f));
         Assert.Equal(321.86f, f.Stage.Stage.bound!.Size.x);
@@ -98,6 +129,7 @@ public sealed class MissionOneWaveTests : IDisposable
         Assert.False(f.Script.isSurpriseAttackEnd);
 
         f.Stage.Characters.KillAllMonster();
+        f.Stage.Step();
         Assert.True(f.Script.isSurpriseAttackEnd);
         Assert.True(f.Until(() => f.Record.CurrentObjective == 7, 1.1f));
     }
