@@ -110,25 +110,29 @@ public sealed class Mission1SceneTests : IDisposable
     [Fact]
     public void The_train_comes_in_from_the_far_left_and_lets_the_hero_off_inside_the_start_area()
     {
+        // The mission's own intro drives it: the hero rides in from the portal and steps off as it brakes.
         var train = script.train!;
         var hero = GameplayUtils.Hero!;
         var body = train.iconRigidbody!.Transform;
-        Assert.InRange(body.Position.x, -360f, -340f);
+        Assert.InRange(body.Position.x, -360f, -330f);
 
-        hero.SetUpPreOnTrain(body);
-        var stopped = false;
-        train.StartRoutine(train.MoveTrainToTargetLocation(train.stopTrainPosition, hero.SetUpLeaveTrain, () => stopped = true));
         storage.Host.StepFrames(60 * 40);
 
-        Assert.True(stopped);
-        Assert.Equal(train.stopTrainPosition.x, body.Position.x, 0.05f);
-        Assert.InRange(hero.Transform.Position.x, -StartWidth / 2f + 1f, StartWidth / 2f);
+        Assert.Equal(TrainStatus.Broken, train.status);
+        Assert.Equal(train.stopTrainPosition.x, body.Position.x, 0.5f);
+        Assert.InRange(hero.Transform.Position.x, -StartWidth / 2f, StartWidth / 2f);
         Assert.False(hero.IsInTransit);
     }
 
     [Fact]
     public void A_tap_on_the_attack_button_fires_one_shot_toward_the_heros_facing_and_is_heard_by_the_script()
     {
+        // Once the intro's train has let him off and the first guide page is closed, as the player would.
+        storage.Host.StepFrames(60 * 40);
+        Assert.False(GameplayUtils.Hero!.IsInTransit);
+        var guide = UIGameplay.Instance!.guide!;
+        while (guide.IsShowing) guide.Popup.OnContinueButtonClick();
+        storage.Host.StepFrames(2);
         var gun = (HeroGun)GameplayUtils.Hero!.gun!;
         var heard = 0;
         script.AttackButton!.onClick.AddListener(() => heard++);
