@@ -119,6 +119,28 @@ public static class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// The topmost text on a live canvas that a player can read (active and not faded out) and that contains
+    /// <paramref name="words"/>, or null.
+    /// </summary>
+    public static Text? FindText(string words)
+    {
+        Order();
+        for (var i = ordered.Count - 1; i >= 0; i--)
+        {
+            if (!ordered[i].GameObject.ActiveInHierarchy) continue;
+            textScratch.Clear();
+            ordered[i].GameObject.GetComponentsInChildren(textScratch);
+            foreach (var text in textScratch)
+            {
+                if (text.GameObject.ActiveInHierarchy && text.color.a > 0.05f && text.text.Contains(words, StringComparison.Ordinal)) return text;
+            }
+        }
+        return null;
+    }
+
+    private static readonly List<Text> textScratch = new();
+
     internal static void Register(Canvas canvas)
     {
         canvas.registrationOrder = ++registrations;

@@ -26,11 +26,14 @@ internal sealed class ScriptCommand
     /// <summary>Drag end in screen pixels, or the drag's offset from a named element's centre.</summary>
     public Vector2 To { get; init; }
 
-    /// <summary>Frames a drag takes from start to end.</summary>
+    /// <summary>Frames a drag takes from start to end, or the most frames a wait holds the script.</summary>
     public int Frames { get; init; }
 
     /// <summary>A named element to tap or to start a drag at, or null for a screen position.</summary>
     public string? Target { get; init; }
+
+    /// <summary>The words a wait looks for on screen.</summary>
+    public string? Words { get; init; }
 
     /// <summary>The screenshot file.</summary>
     public string? Path { get; init; }

@@ -10,4 +10,6 @@ internal enum ScriptCommandKind
     Screenshot,
     Resize,
     Quit,
+    WaitElement,
+    WaitText,
 }

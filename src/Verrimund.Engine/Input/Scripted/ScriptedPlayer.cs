@@ -16,7 +16,12 @@ namespace Verrimund.Engine;
 /// at 120 screenshot menu.png # relative files go to the data folder
 /// at 125 resize 1024 768     # the window (the screen size when headless) changes to 1024x768 pixels
 /// at 130 quit
+/// at 140 wait 600 @Dialog    # hold the script until the element is active, for at most 600 frames
+/// at 150 wait 900 text Build the tent   # ... until a readable text on screen contains these words
 /// </code>
+/// A wait stops the script's clock: the frames of the commands after it count from where it began, plus the
+/// frames it held, so a script can wait on what the player would see instead of guessing when it comes. A wait
+/// that runs out is an error in the log and the script goes on.
 /// It feeds <see cref="Input"/> in the input phase, after the window's own reading, so in a window it wins over
 /// the real mouse while it holds the pointer and adds its keys to the real ones.
 /// </summary>
@@ -30,6 +35,11 @@ public sealed class ScriptedPlayer
     private Action? step;
     private int next;
     private bool warnedNoWindow;
+
+    // Frames the waits have held the script so far, and the wait holding it now.
+    private int heldFrames;
+    private ScriptCommand? waiting;
+    private int waitStart;
 
     // The pointer this player holds: a tap lasts two frames, a drag its frames plus the release.
     private bool pointerActive;
@@ -52,7 +62,7 @@ public sealed class ScriptedPlayer
     public int CommandCount => commands.Count;
 
     /// <summary>True once every command has run and the pointer is let go.</summary>
-    public bool Finished => next >= commands.Count && !pointerActive;
+    public bool Finished => next >= commands.Count && !pointerActive && waiting is null;
 
     /// <summary>Reads an input script file; a malformed line fails with its file, line and what is wrong.</summary>
     public static ScriptedPlayer Load(string path)
@@ -117,11 +127,15 @@ public sealed class ScriptedPlayer
         host = null;
     }
 
+    /// <summary>Frames the script's waits have held it so far.</summary>
+    public int HeldFrames => heldFrames;
+
     private void Step()
     {
         var frame = Time.FrameCount;
         AdvancePointer(frame);
-        while (next < commands.Count && commands[next].Frame <= frame)
+        if (waiting is not null) WaitOver(waiting, frame);
+        while (waiting is null && next < commands.Count && commands[next].Frame + heldFrames <= frame)
         {
             var c = commands[next];
             // A tap or drag waits for the one before it to let go.
@@ -182,7 +196,24 @@ public sealed class ScriptedPlayer
             case ScriptCommandKind.Quit:
                 host?.RequestQuit();
                 break;
+            case ScriptCommandKind.WaitElement:
+            case ScriptCommandKind.WaitText:
+                waitStart = frame;
+                if (!WaitOver(c, frame)) waiting = c;
+                break;
         }
+    }
+
+    // Whether the wait has seen what it waits for or run out; either way it lets the script go on.
+    private bool WaitOver(ScriptCommand c, int frame)
+    {
+        UiSystem.UpdateLayout();
+        var seen = c.Kind == ScriptCommandKind.WaitElement ? UiSystem.FindElement(c.Target!) is not null : UiSystem.FindText(c.Words!) is not null;
+        if (!seen && frame - waitStart < c.Frames) return false;
+        if (!seen) Log.Error($"{Source}:{c.Line}: waited {c.Frames} frames for {(c.Target is null ? $"the text '{c.Words}'" : $"'@{c.Target}'")} and it never came; the script goes on");
+        heldFrames += frame - waitStart;
+        waiting = null;
+        return true;
     }
 
     private void StartPointer(int frame, Vector2 from, Vector2 to, int frames)
@@ -270,6 +301,12 @@ public sealed class ScriptedPlayer
             case "resize":
                 if (args != 2) throw Bad("'resize' takes a width and a height in pixels");
                 return new ScriptCommand(line, frame, ScriptCommandKind.Resize) { From = new Vector2(Pixels(w[3]), Pixels(w[4])) };
+            case "wait":
+                if (args == 2 && w[4].StartsWith('@') && w[4].Length > 1)
+                    return new ScriptCommand(line, frame, ScriptCommandKind.WaitElement) { Frames = Frames(w[3]), Target = w[4][1..] };
+                if (args >= 3 && w[4].Equals("text", StringComparison.OrdinalIgnoreCase))
+                    return new ScriptCommand(line, frame, ScriptCommandKind.WaitText) { Frames = Frames(w[3]), Words = string.Join(' ', w[5..]) };
+                throw Bad("'wait' takes the most frames to wait, then @element or text WORDS");
             case "quit":
                 if (args != 0) throw Bad("'quit' takes nothing");
                 return new ScriptCommand(line, frame, ScriptCommandKind.Quit);

@@ -95,6 +95,45 @@ public class ScriptedPlayerTests : IDisposable
         Assert.Equal(new[] { "Ok@5" }, clicks);
     }
 
+    [Theory]
+    [InlineData("at 3 wait 100 @Later")]
+    [InlineData("at 3 wait 100 text Build the tent")]
+    public void A_wait_holds_the_script_until_the_player_could_see_it(string wait)
+    {
+        // What the script waits for turns up in frame 12: the later commands move on by the nine frames held.
+        var later = UiFixture.Element("Later", ui.Canvas, new Vector2(300, 0), new Vector2(100, 40));
+        var text = later.GameObject.AddComponent<Text>();
+        later.GameObject.SetActive(false);
+        ui.Host.AddSystem(FramePhase.AfterTweens, () =>
+        {
+            if (Time.FrameCount != 11) return;
+            text.text = "Build the tent now";
+            later.GameObject.SetActive(true);
+        });
+        var player = ScriptedPlayer.Parse(wait + "\nat 5 tap @Ok", "play.script");
+        player.Attach(ui.Host);
+
+        ui.Host.StepFrames(10);
+        Assert.Empty(clicks);
+        Assert.False(player.Finished);
+        ui.Host.StepFrames(10);
+
+        Assert.Equal(new[] { "Ok@15" }, clicks);
+        Assert.Equal(9, player.HeldFrames);
+    }
+
+    [Fact]
+    public void A_wait_that_runs_out_is_reported_and_the_script_goes_on()
+    {
+        using var errors = new ErrorCapture();
+        ScriptedPlayer.Parse("at 2 wait 5 text Never shown\nat 3 tap @Ok", "play.script").Attach(ui.Host);
+
+        ui.Host.StepFrames(12);
+
+        Assert.Contains("play.script:1: waited 5 frames for the text 'Never shown' and it never came", errors.Text);
+        Assert.Equal(new[] { "Ok@9" }, clicks);
+    }
+
     [Fact]
     public void A_resize_goes_to_the_window_or_without_one_sets_the_screen_size()
     {
@@ -122,6 +161,9 @@ public class ScriptedPlayerTests : IDisposable
     [InlineData("at 1 quit now", "s:1: 'quit' takes nothing")]
     [InlineData("at 1 resize 800", "s:1: 'resize' takes a width and a height in pixels")]
     [InlineData("at 1 resize 800 -1", "s:1: '-1' is not a positive number of pixels")]
+    [InlineData("at 1 wait @Ok", "s:1: 'wait' takes the most frames to wait, then @element or text WORDS")]
+    [InlineData("at 1 wait 0 @Ok", "s:1: '0' is not a positive number of frames")]
+    [InlineData("at 1 wait 10 text", "s:1: 'wait' takes the most frames to wait, then @element or text WORDS")]
     public void A_malformed_line_is_refused_with_its_place_and_what_is_wrong(string script, string message)
     {
         var e = Assert.Throws<FormatException>(() => ScriptedPlayer.Parse(script, "s"));
