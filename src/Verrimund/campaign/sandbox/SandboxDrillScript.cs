@@ -68,6 +68,12 @@ public class SandboxDrillScript : CampainScript
     /// <summary>True once the drill has started (in this run or the saved one).</summary>
     public bool IsRunning => campainSaveData.isGameBegin;
 
+    /// <summary>The night's wave monsters still alive.</summary>
+    public IReadOnlyList<MonsterController> WaveMonsters => waveMonsters;
+
+    /// <summary>True while the night's wave is still spawning.</summary>
+    public bool IsWaveSending => waveSending;
+
     /// <summary>True once the night's wave has finished spawning and every monster it spawned is dead.</summary>
     public bool IsWaveBeaten => waveSent && !waveSending && waveAlive == 0;
 
