@@ -16,6 +16,9 @@ public sealed partial class StageController
         GameplayEvent.Control.Reset();
         // A sound slot whose release was lost with the last scene would keep that voice silent all mission.
         CharactorSoundThrottle.ResetForMission();
+        // The lock's switch is shared by every mission scene: each mission turns it on for itself.
+        CampainScript.isAllowTimeLock = false;
+        isClockHeld = false;
 
         var capacity = 0;
         GameplayUtils.GetUpgradeConfigList(UpgradeStationTarget.Game)[UpgradeStationType.ConfigHumanCapInit].ApplyValue(ref capacity);
@@ -26,12 +29,21 @@ public sealed partial class StageController
         RegisterJsonImporter();
         ResetResearchBenefit();
 
+        if (saveFile is not null && RefusalOfScriptRecord(saveFile) is { } refusal)
+        {
+            // Like a save of another version: it no longer counts as continuable, and this mission starts fresh.
+            saveFile.HasSaveFile = false;
+            Log.Error($"The quick-save of '{saveFile.SceneName}' is not continued: {refusal}; the mission starts fresh");
+            GameStorage.Instance.Data.SelectedDifficulty = saveFile.difficulty;
+            GameplayManager.Instance?.GetAllUpgradeInfo(null);
+            saveFile = null;
+        }
+
         if (saveFile is not null)
         {
             saveData = saveFile.stageData ?? new StageControllerSaveData { Day = 1 };
             RepairResources(saveData);
             GameStorage.Instance.Data.SelectedDifficulty = saveFile.difficulty;
-            if (scriptController.IsAlive()) scriptController.DeserializeData(saveFile.scriptDatas);
             if (charactorManager.IsAlive()) charactorManager.SetUp(saveFile);
             if (buildingManager.IsAlive()) buildingManager.SetUp(saveFile);
             if (collectibleManager.IsAlive()) collectibleManager.SetUp(saveFile);
@@ -58,6 +70,21 @@ public sealed partial class StageController
         Log.Info(Describe(saveFile is null ? "A new game" : "The saved game"));
         var manager = GameplayManager.Instance;
         if (manager is not null) manager.IsSceneReady = true;
+    }
+
+    // The script's record goes first: one it cannot take back refuses the whole save before anything is restored.
+    private string? RefusalOfScriptRecord(SaveGameData saveFile)
+    {
+        if (!scriptController.IsAlive()) return null;
+        try
+        {
+            scriptController.DeserializeData(saveFile.scriptDatas);
+            return null;
+        }
+        catch (Exception e)
+        {
+            return $"its mission record cannot be restored ({e.Message})";
+        }
     }
 
     /// <summary>Starts the world objects, then the characters, lifts the loading screen and starts the day routine.</summary>

@@ -68,6 +68,9 @@ public sealed partial class StageController : Component, IAuthoringHook
 
     private IRoutine? dayRoutine;
 
+    /// <summary>While set, the day routine's clock does not run on (a mission holds the night).</summary>
+    public bool isClockHeld;
+
     /// <summary>Whole length of a day in clock steps.</summary>
     public int DayLength => dayTime + eveningTime + nightTime;
 
@@ -203,7 +206,7 @@ public sealed partial class StageController : Component, IAuthoringHook
         while (saveData.Time < waitTime)
         {
             yield return Wait.Seconds(1f);
-            saveData.Time += 1;
+            if (!isClockHeld) saveData.Time += 1;
             UIGameplay.Instance?.timeInfo?.UpdateTimeSlider(saveData.Time);
         }
     }

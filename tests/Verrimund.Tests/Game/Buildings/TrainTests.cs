@@ -1,4 +1,5 @@
 using Verrimund.Engine;
+using Verrimund.Tests.Game.Hud;
 using Verrimund.Tests.Game.Stage;
 
 namespace Verrimund.Tests.Game.Buildings;
@@ -6,10 +7,12 @@ namespace Verrimund.Tests.Game.Buildings;
 public sealed class TrainTests : IDisposable
 {
     private readonly List<Yard> yards = new();
+    private readonly DialogLines dialogLines = new();
 
     public void Dispose()
     {
         foreach (var y in yards) y.Dispose();
+        dialogLines.Dispose();
         Warehouse.ResetResearchData();
     }
 
@@ -238,7 +241,7 @@ public sealed class TrainTests : IDisposable
         var crate = y.Train.scrapCrateCreated!;
         Assert.Same(y.Stage.Buildings.crateHolder, crate.Transform.Parent);
         Assert.Equal(4, crate.UpdateRemainItem());
-        Assert.Equal("Here's a volunteer, he'll serve our colony", y.Dialog.dialogDataQueue.Single().sentence);
+        Assert.Equal("Here's a volunteer, he'll serve our colony", dialogLines.Sentences.Single());
         y.Stage.Seconds(0.5f);
         Assert.Equal(people + 1, y.People);
         Assert.Contains(volunteer, y.Stage.Characters.npcs);
@@ -260,7 +263,7 @@ public sealed class TrainTests : IDisposable
         y.Until(TrainStatus.WaitCollect, 40f);
         Assert.Null(y.Train.scrapCrateCreated);
         Assert.Equal(6, y.Stage.Collectibles.Transform.ChildCount(c => c.GameObject.ActiveSelf && c.GameObject.GetComponent<CollectibleItem>() is { Type: CollectibleItemEnum.Scrap }));
-        Assert.Equal("Here's some resources", y.Dialog.dialogDataQueue.Single().sentence);
+        Assert.Equal("Here's some resources", dialogLines.Sentences.Single());
         Assert.True(y.Train.CanBeInteracted);
 
         y.TapTwice();

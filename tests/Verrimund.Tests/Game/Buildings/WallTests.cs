@@ -1,14 +1,17 @@
 using Verrimund.Engine;
+using Verrimund.Tests.Game.Hud;
 
 namespace Verrimund.Tests.Game.Buildings;
 
 public sealed class WallTests : IDisposable
 {
     private readonly List<BuildingFixture> sites = new();
+    private readonly DialogLines dialogLines = new();
 
     public void Dispose()
     {
         foreach (var site in sites) site.Dispose();
+        dialogLines.Dispose();
     }
 
     // A generator at 0 and two walls left of it, "inner" at −10 and "outer" at −20 (100 hit points, four damage
@@ -24,7 +27,7 @@ public sealed class WallTests : IDisposable
         site.Colonist(-8f).Colonist(-7f).Colonist(-6f).Colonist(-21.5f);
         before?.Invoke(site);
         site.NewGame();
-        site.Stage.Hud.dialog = site.Stage.Hud.GameObject.AddComponent<UIDialog>();
+        DialogLines.BoxUnder(site.Stage.Hud);
         return site;
     }
 
@@ -77,7 +80,8 @@ public sealed class WallTests : IDisposable
     private static string[] Holders(BuildingFixture site, int count) =>
         Enumerable.Range(0, count).Select(i => Holder(site, site.Npc(i))).ToArray();
 
-    private static List<string> Lines(BuildingFixture site) => site.Stage.Hud.dialog!.dialogDataQueue.Select(d => d.sentence).ToList();
+    // Every line raised in the test, also those the box has already shown.
+    private List<string> Lines() => dialogLines.Sentences;
 
     // Orders the spare colonist to the outer wall and steps until the work is done.
     private static void BuildOuter(BuildingFixture site)
@@ -124,7 +128,7 @@ public sealed class WallTests : IDisposable
         outer.TakeDamage(68f);
 
         Assert.Equal([(0f, 0f, false), (-68f, 0f, false)], heard);
-        Assert.Equal(["The left wall is under attack", "The left wall is broken"], Lines(site));
+        Assert.Equal(["The left wall is under attack", "The left wall is broken"], Lines());
         Assert.True(outer.buildData.isDestroyed);
         Assert.False(outer.wallNormalCollider!.GameObject.ActiveSelf);
         site.Stage.Seconds(1f);
@@ -151,7 +155,7 @@ public sealed class WallTests : IDisposable
             now = at;
             outer.TakeDamage(1f);
         }
-        Assert.Equal((what, lines), (what, Lines(site).Count(l => l == "The left wall is under attack")));
+        Assert.Equal((what, lines), (what, Lines().Count(l => l == "The left wall is under attack")));
     }
 
     [Fact]
@@ -164,7 +168,7 @@ public sealed class WallTests : IDisposable
 
         Assert.Equal((Direction.Right, -1f), (east.facingDirection, east.Transform.LocalScale.x));
         Assert.True(east.rallyPoint!.Transform.Position.x < 15f, "its rally point stands toward the generator");
-        Assert.Equal(["The right wall is broken", "The right wall is under attack"], Lines(site).Distinct().Order());
+        Assert.Equal(["The right wall is broken", "The right wall is under attack"], Lines().Distinct().Order());
     }
 
     [Fact]
@@ -256,7 +260,7 @@ public sealed class WallTests : IDisposable
         continued.Stage.AddBuilding<Wall>("inner", -10f, w => Author(w, true), "Walls");
         continued.Stage.AddBuilding<Wall>("outer", -20f, w => Author(w, true), "Walls");
         continued.Build();
-        continued.Stage.Hud.dialog = continued.Stage.Hud.GameObject.AddComponent<UIDialog>();
+        DialogLines.BoxUnder(continued.Stage.Hud);
         continued.Stage.Manager.LoadGameplay(JsonFieldOnlyMapper.ToObject<SaveGameData>(text), () => Assert.Fail("refused"));
         continued.Stage.Step();
         continued.Stage.Seconds(1f);
@@ -266,7 +270,7 @@ public sealed class WallTests : IDisposable
         Assert.Equal((what, $"{expected},{expected}"), (what, string.Join(",", defenders.Select(n => Holder(continued, n)))));
         Assert.Equal((what, picture), (what, Outer(continued).myIcon!.sprite!.Name));
         Assert.Equal(outerHp > 0f, Outer(continued).wallNormalCollider!.GameObject.ActiveSelf);
-        if (outerHp <= 0f) Assert.Contains("The left wall is broken", Lines(continued));
+        if (outerHp <= 0f) Assert.Contains("The left wall is broken", Lines());
     }
 
     private static void Wreck(WallSerializeData record, float hp)

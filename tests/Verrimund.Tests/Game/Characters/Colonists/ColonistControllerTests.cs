@@ -139,13 +139,13 @@ public sealed class ColonistControllerTests : IDisposable
 
         Assert.False(stranger.npcData.isInColony);
         Assert.Empty(GameplayUtils.FolowDict![NPCClass.Sniper]);
-        Assert.Equal("We're out of living space, build TENT for more space to live in the colony", s.Stage.Hud.dialog!.dialogDataQueue.Single().sentence);
+        Assert.Equal("We're out of living space, build TENT for more space to live in the colony", s.Dialog.Sentences.Single());
         var grey = stranger.charactor!.myRendered!.color;
         Assert.Equal((0.5f, 0.5f, 0.5f, 1f), (grey.r, grey.g, grey.b, grey.a));
 
         // A silent recruit (a new hire beside the hero) says nothing either way.
         stranger.OnPlayerSelect(false);
-        Assert.Single(s.Stage.Hud.dialog.dialogDataQueue);
+        Assert.Single(s.Dialog.Sentences);
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public sealed class ColonistControllerTests : IDisposable
         Assert.Equal((NPCState.FollowLeader, NPCState.Dead), (states.Seen.Single().prevState, states.Seen.Single().currentState));
         Assert.Equal(0, s.Stage.Characters.currentNumberOfPeople);
         Assert.Empty(GameplayUtils.FolowDict![NPCClass.Guner]);
-        Assert.Equal("Our people is dying, we need to take care of them, plan accordingly", s.Stage.Hud.dialog!.dialogDataQueue.Single().sentence);
+        Assert.Equal("Our people is dying, we need to take care of them, plan accordingly", s.Dialog.Sentences.Single());
         Assert.False(npc.IsTicking);
         s.Stage.Seconds(0.9f);
         Assert.Contains(npc, s.Stage.Characters.npcs);

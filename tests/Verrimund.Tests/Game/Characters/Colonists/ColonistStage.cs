@@ -1,5 +1,6 @@
 using Verrimund.Engine;
 using Verrimund.Tests.Game.Buildings;
+using Verrimund.Tests.Game.Hud;
 using Verrimund.Tests.Game.Stage;
 using Verrimund.Tests.Engine.Animation;
 
@@ -16,6 +17,9 @@ internal sealed class ColonistStage : IDisposable
     public const float HeroX = -40f;
 
     private readonly GameContentScope content = new();
+
+    /// <summary>Every dialog line raised on the stage, also those the box has already shown.</summary>
+    public readonly DialogLines Dialog = new();
 
     public ColonistStage(int capacity = 5, params (float X, bool Standing)[] walls)
     {
@@ -40,7 +44,7 @@ internal sealed class ColonistStage : IDisposable
         }
         Stage.Build(withCharacters: true, author: s => s.initialCappacity = capacity).NewGame();
         Stage.Hero.Transform.Position = new Vector3(HeroX, 0f, 0f);
-        Stage.Hud.dialog = Stage.Hud.GameObject.AddComponent<UIDialog>();
+        DialogLines.BoxUnder(Stage.Hud);
     }
 
     public StageFixture Stage { get; }
@@ -97,6 +101,7 @@ internal sealed class ColonistStage : IDisposable
     public void Dispose()
     {
         Stage.Dispose();
+        Dialog.Dispose();
         content.Dispose();
     }
 
