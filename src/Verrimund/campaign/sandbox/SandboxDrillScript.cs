@@ -60,22 +60,17 @@ public class SandboxDrillScript : CampainScript
     // Run-time state.
 
     private ListCampainObjective? objectives;
-    private readonly List<MonsterController> waveMonsters = new();
-    private Action<BaseCharactorController>? _onWaveMonsterDie;
-    private int waveAlive;
-    private bool waveSending, waveSent;
+    private readonly MissionWave nightWave = new();
+    private readonly List<MonsterController> sent = new();
 
     /// <summary>True once the drill has started (in this run or the saved one).</summary>
     public bool IsRunning => campainSaveData.isGameBegin;
 
-    /// <summary>The night's wave monsters still alive.</summary>
-    public IReadOnlyList<MonsterController> WaveMonsters => waveMonsters;
+    /// <summary>The night's wave.</summary>
+    public MissionWave NightWave => nightWave;
 
-    /// <summary>True while the night's wave is still spawning.</summary>
-    public bool IsWaveSending => waveSending;
-
-    /// <summary>True once the night's wave has finished spawning and every monster it spawned is dead.</summary>
-    public bool IsWaveBeaten => waveSent && !waveSending && waveAlive == 0;
+    /// <summary>The monsters the night's wave has sent so far, the fallen included.</summary>
+    public IReadOnlyList<MonsterController> SentMonsters => sent;
 
     /// <summary>Nothing is saved for the drill until it starts, so the Sandbox's saves stay as they were without it.</summary>
     public override object? SerializeData() => IsRunning ? SerializeDataFromObject(campainSaveData) : null;
@@ -134,7 +129,7 @@ public class SandboxDrillScript : CampainScript
         objectives = new ListCampainObjective();
         objectives.AppendObjectiveList(Text(0), checkFunc: () => FollowerCount() >= recruitsNeeded);
         objectives.AppendObjectiveList(Text(1), startAction: StartBuildWall, checkFunc: () => leftInnerWall.IsAlive() && leftInnerWall.IsFunctioning);
-        objectives.AppendObjectiveList(Text(2), startAction: StartNight, checkFunc: () => IsWaveBeaten, onCompleted: EndDrill);
+        objectives.AppendObjectiveList(Text(2), startAction: StartNight, checkFunc: () => nightWave.IsBeaten, onCompleted: EndDrill);
         StartRoutine(ScriptUpdateRoutine(campainSaveData, objectives));
     }
 
@@ -164,8 +159,7 @@ public class SandboxDrillScript : CampainScript
 
     private void SendWaveOnce()
     {
-        if (waveSent) return;
-        waveSent = true;
+        if (nightWave.HasBegun) return;
         // Saving stops while the wave is out: a continue replays the night from its checkpoint rather than losing track of it.
         _allowSave = false;
         StartRoutine(SendWave());
@@ -173,31 +167,20 @@ public class SandboxDrillScript : CampainScript
 
     private IEnumerator SendWave()
     {
-        waveSending = true;
+        var count = 0;
+        foreach (var entry in wave) count += entry.count;
+        nightWave.Begin(count);
         var pause = Wait.Seconds(waveSpawnEvery);
         foreach (var entry in wave)
         {
             for (var i = 0; i < entry.count; i++)
             {
-                var monster = MonsterUtils.SpawnMonsterAtBound(entry.kind, entry.side, waveEnterAt > 0f ? waveEnterAt : null);
-                if (monster is not null)
-                {
-                    waveAlive++;
-                    waveMonsters.Add(monster);
-                    monster.onCharactorDie += _onWaveMonsterDie ??= OnWaveMonsterDie;
-                }
+                if (nightWave.Add(MonsterUtils.SpawnMonsterAtBound(entry.kind, entry.side, waveEnterAt > 0f ? waveEnterAt : null)) is { } monster) sent.Add(monster);
                 yield return pause;
             }
         }
-        waveSending = false;
-        Log.Info($"Sandbox drill: the wave is out, {waveMonsters.Count} monsters (frame {Time.FrameCount})");
-    }
-
-    private void OnWaveMonsterDie(BaseCharactorController monster)
-    {
-        if (monster is not MonsterController m || !waveMonsters.Remove(m)) return;
-        waveAlive--;
-        Log.Info($"Sandbox drill: a wave monster is down, {waveAlive} left (frame {Time.FrameCount})");
+        nightWave.EndSpawning();
+        Log.Info($"Sandbox drill: the wave is out, {nightWave.LivingCount} monsters (frame {Time.FrameCount})");
     }
 
     private void ApplyDrillDays()

@@ -127,6 +127,25 @@ public sealed class TestMissionTests : IDisposable
         else Assert.All(monsters.Spawns, s => Assert.Equal((0, 1), (s.Left, s.Right)));
     }
 
+    [Fact]
+    public void The_six_record_values_come_back_exactly_through_a_quick_save_and_a_continue()
+    {
+        StartNewGame();
+        var authored = JsonFieldOnlyMapper.ToJson(World.FindFirstOfType<CampainTestScript>()!.campainSaveData);
+        GameplayManager.Instance!.SaveData();
+        game!.Host.Step();
+
+        Continue(() => { });
+        var restored = World.FindFirstOfType<CampainTestScript>()!.campainSaveData;
+
+        Assert.Equal(authored, JsonFieldOnlyMapper.ToJson(restored));
+        // Not the defaults: the scene's own values, a quote, a comma and the largest int among them.
+        Assert.Equal((true, "Saved at the \"old\" stop, 7 km down", -17), (restored.singleBool, restored.singleString, restored.singleInt));
+        Assert.Equal([true, false, true], restored.arrayBoolToSave!);
+        Assert.Equal(["scrap", "food", "shovel, spare"], restored.arrayStringToSave!);
+        Assert.Equal([3, 1, 4, 1, 5, int.MaxValue], restored.arrayIntToSave!);
+    }
+
     // The test scene opened directly, as --scene TestMission opens it: a new game, started.
     private CampainTestScript OpenScene()
     {
