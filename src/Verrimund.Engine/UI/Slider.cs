@@ -1,13 +1,17 @@
 namespace Verrimund.Engine;
 
 /// <summary>
-/// A value between a minimum and a maximum, shown by a fill stretched from the left and a handle at the value.
+/// A value between a minimum and a maximum, shown by a fill stretched from the left (or from the right end) and a
+/// handle at the value.
 /// A draggable slider follows the pointer across its fill area; a display-only one (a bar) only shows.
 /// </summary>
 public class Slider : Selectable, IDragHandler
 {
     /// <summary>The element stretched from the left edge of its parent up to the value.</summary>
     public RectTransform? fillRect;
+
+    /// <summary>Runs from the right end instead: the fill grows leftwards from the right edge.</summary>
+    public bool fillFromEnd;
 
     /// <summary>The element placed at the value across its parent.</summary>
     public RectTransform? handleRect;
@@ -92,21 +96,23 @@ public class Slider : Selectable, IDragHandler
         if (area is null || !area.ScreenPointToLocal(eventData.Position, out var local)) return;
         var r = area.Rect;
         if (r.width <= 0f) return;
-        NormalizedValue = Mathf.Clamp01((local.x - r.xMin) / r.width);
+        var along = Mathf.Clamp01((local.x - r.xMin) / r.width);
+        NormalizedValue = fillFromEnd ? 1f - along : along;
     }
 
     private void ShowValue()
     {
         var n = NormalizedValue;
+        var at = fillFromEnd ? 1f - n : n;
         if (fillRect.IsAlive())
         {
-            fillRect.anchorMin = new Vector2(0f, fillRect.anchorMin.y);
-            fillRect.anchorMax = new Vector2(n, fillRect.anchorMax.y);
+            fillRect.anchorMin = new Vector2(fillFromEnd ? at : 0f, fillRect.anchorMin.y);
+            fillRect.anchorMax = new Vector2(fillFromEnd ? 1f : at, fillRect.anchorMax.y);
         }
         if (handleRect.IsAlive())
         {
-            handleRect.anchorMin = new Vector2(n, handleRect.anchorMin.y);
-            handleRect.anchorMax = new Vector2(n, handleRect.anchorMax.y);
+            handleRect.anchorMin = new Vector2(at, handleRect.anchorMin.y);
+            handleRect.anchorMax = new Vector2(at, handleRect.anchorMax.y);
         }
     }
 }

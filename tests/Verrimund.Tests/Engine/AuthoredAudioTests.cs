@@ -22,6 +22,7 @@ public sealed class AuthoredAudioTests : IClassFixture<AuthoredAudio>
         "wall_alarm", "research_complete",
         "generator_run", "steam_hiss", "steam_sigh", "generator_explode", "metal_drop", "generator_up1", "generator_up2",
         "camp_open",
+        "objective_change",
     };
 
     private static readonly string[] MusicNames = { "spring", "summer", "autumn", "winter" };

@@ -153,6 +153,32 @@ public class RectLayoutTests : IDisposable
         Assert.Equal(new Vector3(2f, 3f, 0f), root.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 300f)]
+    public void A_slider_fills_from_its_left_or_its_right_end_and_a_press_reads_from_the_same_end(bool fromEnd, float fillX)
+    {
+        // A 400-wide bar at the left of a 1920x1080 window (one canvas unit a pixel), a quarter full.
+        ui = new UiFixture(1920, 1080);
+        var bar = UiFixture.Element("Bar", ui.Canvas, Vector2.zero, new Vector2(400, 40));
+        bar.pivot = Vector2.zero;
+        bar.Place(Vector2.zero, Vector2.zero, new Vector2(400, 40));
+        var fill = UiFixture.Element("Fill", bar, Vector2.zero, Vector2.zero);
+        fill.Stretch();
+        bar.GameObject.AddComponent<Image>();
+        var slider = bar.GameObject.AddComponent<Slider>();
+        slider.fillRect = fill;
+        slider.fillFromEnd = fromEnd;
+        slider.maxValue = 100f;
+        slider.Value = 25f;
+        ui.Host.Step();
+
+        Assert.Equal(new Rect(fillX, 1040, 100, 40), Round(fill.ScreenRect));
+
+        ui.Press(new Vector2(40, 1060));
+        Assert.Equal(fromEnd ? 90f : 10f, slider.Value, 2);
+    }
+
     private static Rect Round(Rect r) => new(R(r.x), R(r.y), R(r.width), R(r.height));
 
     private static float R(float v) => MathF.Round(v * 100f) / 100f;

@@ -83,7 +83,7 @@ public sealed class TrainTests : IDisposable
             y.Bar.GameObject.SetActive(false);
             y.Stage.Hud.interacableObject = y.Bar;
             y.TrainText = new GameObject("TrainText").AddComponent<Text>();
-            y.Stage.Hud.timeInfo!.trainText = y.TrainText;
+            y.Stage.Hud.timeInfo!.arriveText = y.TrainText;
             y.Dialog = y.Stage.Hud.dialog = new GameObject("Dialog").AddComponent<UIDialog>();
             y.Train.onFix += () => y.Fixes++;
             y.Train.onTrainReachStation += () => y.Arrivals++;
