@@ -305,6 +305,9 @@ public class Train : BaseInteractable
         return (float)(steps * EstimateStep);
     }
 
+    /// <summary>Puts the train at the tunnel's mouth, where an arrival drives in from.</summary>
+    public void PlaceAtStart() => PlaceBody(startTrainPosition);
+
     /// <summary>The mission script's arrival begins: not selectable, no countdown, the time left on the time bar.</summary>
     public void SetUpIntroState()
     {

@@ -193,7 +193,8 @@ public sealed class CatalogueTests : IDisposable
 
         Assert.Equal(["Mission1", "Mission2", "Mission3", "Mission4", "Mission5", "Mission6"], stages.ListStage.Select(s => s.StageId));
         Assert.Equal([1, 2, 3, 4, 5, 6], stages.ListStage.Select(s => s.campainID));
-        Assert.Equal([1, 2, 3, 4, 5, 6], rewards.rewardCampaign.Select(r => r.CampaignID));
+        // Every mission's row, and the Sandbox drill's outside the campaign.
+        Assert.Equal([1, 2, 3, 4, 5, 6, 99], rewards.rewardCampaign.Select(r => r.CampaignID));
         Assert.All(rewards.rewardCampaign, r => Assert.True(r.gold > 0 && r.platinum > 0 && r.campaignName.Length > 0));
         Assert.All(stages.ListStage, s => Assert.True(s.Name.Length > 0 && s.MapDesc.Length > 0));
         Assert.All(stages.ListStage, s => Assert.True(s.ObjectPrefab is not null && s.mapSprite is not null, $"{s.StageId} has no card or picture"));
