@@ -190,6 +190,56 @@ public sealed class Mission1SceneTests : IDisposable
         Assert.True(hit is null || hit.Name != "AttackButton", $"{play} taps {x} {y}, which now lands on the attack button");
     }
 
+    // A tap meant for the interaction bar must never fire a shot: wherever the bar floats over what the hero looks
+    // at (anywhere across the view, at every zoom the camera uses), its buttons stay clear of the attack button,
+    // and so do the leader controls' rows and panic buttons around it.
+    [Fact]
+    public void The_attack_button_lies_clear_of_the_interaction_bar_and_the_leader_controls()
+    {
+        var hud = UIGameplay.Instance!;
+        var attack = script.AttackButton!.GameObject.GetComponent<RectTransform>()!;
+        var bar = hud.interacableObject!;
+        var camera = Camera2D.Main!;
+        var rig = World.FindFirstOfType<CameraController>()!;
+        var panel = hud.panicModeButton!.Transform;
+        foreach (var name in new[] { "Molotov", "AttackOrFlee" }) panel.Find(name)!.GameObject.SetActive(true);
+        BaseInteractable[] targets = [script.FirstCrate!, script.generator!, script.rightFirstWall!, script.train!];
+        var classes = Enum.GetValues<NPCClass>().ToList();
+
+        UiSystem.UpdateLayout();
+        var button = attack.ScreenRect;
+        Assert.True(button.xMax <= Screen.Width && button.yMax <= Screen.Height, $"the attack button at {button} leaves the screen");
+        foreach (var name in new[] { "Offer", "Molotov", "AttackOrFlee", "PickUp" })
+        {
+            var rect = panel.Find(name)!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(rect.Overlaps(button), $"the leader controls' {name} at {rect} covers the attack button at {button}");
+        }
+
+        var checkedButtons = 0;
+        foreach (var size in new[] { rig.normalOrthoSize, rig.nightOrthoSize, rig.nimbleOrthoSize })
+        {
+            camera.orthographicSize = size;
+            foreach (var target in targets)
+            {
+                target.OnHeroLookAt();
+                bar.CreateNPCOrderButton(1, 1, classes, _ => { });
+                var at = bar.Transform.Position.x;
+                for (var dx = -camera.HalfWidth; dx <= camera.HalfWidth; dx += 0.25f)
+                {
+                    camera.Transform.Position = new Vector3(at - dx, camera.Transform.Position.y, camera.Transform.Position.z);
+                    UiSystem.UpdateLayout();
+                    foreach (var order in bar._listCreateBtns)
+                    {
+                        var rect = order.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+                        Assert.False(rect.Overlaps(button), $"over {target.GameObject.Name} at zoom {size}, a bar button at {rect} lies under the attack button at {button}");
+                        checkedButtons++;
+                    }
+                }
+            }
+        }
+        Assert.True(checkedButtons > 0, "the bar showed no buttons to check");
+    }
+
     private IEnumerable<NPCharactorController> Colonists() =>
         new[] { script.Unemployed1, script.Unemployed2, script.Unemployed3, script.Unemployed4, script.Unemployed5, script.Gun1, script.Gun2, script.Gun3, script.Gun4, script.Gun5 }!;
 
