@@ -50,6 +50,9 @@ public static class SceneManager
 
     private static void FinishParsedLoads()
     {
+        // Fixed-frame runs (scripted plays, tests) finish a load at the first frame start after it was asked for,
+        // however long the worker takes, so the same script meets the scene at the same frame on any machine.
+        if (host is { Options.Deterministic: true } && loads.Count > 0) loads.Peek().WaitForParse();
         while (loads.Count > 0 && loads.Peek().ParseFinished)
         {
             var operation = loads.Dequeue();

@@ -56,6 +56,24 @@ public class SceneManagerTests : IDisposable
         Assert.Equal(new[] { World.PersistentScene, op.Scene! }, World.Scenes);
     }
 
+    [Fact]
+    public void A_fixed_frame_host_meets_a_slow_load_at_the_next_frame()
+    {
+        // A file big enough that its worker cannot have read it by the next frame: a scripted play must still meet
+        // the new scene at the same frame on any machine.
+        var objects = string.Join(",", Enumerable.Range(0, 4000).Select(i => $$"""{ "name": "O{{i}}", "position": [{{i}}, 0], "children": [ { "name": "C" } ] }"""));
+        using var content = new TempContent().Scene("Old", OldScene).Scene("Big", $$"""{ "objects": [ {{objects}} ] }""");
+        SceneManager.LoadScene("Old");
+        host.Step();
+
+        var op = SceneManager.LoadSceneAsync("Big");
+        host.Step();
+
+        Assert.True(op.Succeeded);
+        Assert.Equal("Big", SceneManager.ActiveSceneName);
+        Assert.Equal(4000, World.ActiveScene.Roots.Count);
+    }
+
     public static TheoryData<string, string, string> FailingScenes => new()
     {
         { "malformed", """{ "objects": [ { "name": "A", """, "scenes/Bad.json: line 1" },

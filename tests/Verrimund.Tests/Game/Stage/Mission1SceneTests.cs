@@ -84,6 +84,21 @@ public sealed class Mission1SceneTests : IDisposable
         Assert.True(script.leftFirstWall.myCollider.Enabled);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_missions_end_shows_its_result_panel(bool won)
+    {
+        var hud = UIGameplay.Instance!;
+        if (won) script.WinGame();
+        else script.LoseGame();
+        // The victory waits for the wave's closing music (6 s), the defeat for its short delay.
+        storage.Host.StepFrames(60 * 8);
+
+        Assert.True(won ? hud.victoryPanel!.GameObject.ActiveInHierarchy : hud.losePanel!.GameObject.ActiveInHierarchy);
+        Assert.False(won ? hud.losePanel!.GameObject.ActiveInHierarchy : hud.victoryPanel!.GameObject.ActiveInHierarchy);
+    }
+
     // Which objects each width of the bound holds (x only: everything stands on the ground line).
     public static TheoryData<float, string[], string[]> Widths => new()
     {
