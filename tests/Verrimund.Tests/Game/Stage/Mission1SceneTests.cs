@@ -84,6 +84,19 @@ public sealed class Mission1SceneTests : IDisposable
         Assert.True(script.leftFirstWall.myCollider.Enabled);
     }
 
+    [Theory]
+    [InlineData(false, "LosePanel")]
+    [InlineData(true, "VictoryPanel")]
+    public void The_missions_ending_opens_its_panel_through_the_hud(bool win, string panel)
+    {
+        var reward = new SOReward.RewardInfo { campaignName = "Mission 1", gold = 30, platinum = 1 };
+        if (win) script.ShowWinPanel(reward);
+        else script.ShowLosePanel(reward);
+        storage.Host.StepFrames(60 * 20);
+
+        Assert.NotNull(UiSystem.FindElement(panel));
+    }
+
     // Which objects each width of the bound holds (x only: everything stands on the ground line).
     public static TheoryData<float, string[], string[]> Widths => new()
     {
