@@ -192,6 +192,7 @@ public class Generator : UpgradableBuilding
             if (wallNormalCollider.IsAlive()) wallNormalCollider.GameObject.SetActive(false);
             OnBuildingDestroy();
             Log.Error("Lose game");
+            Log.Info($"The generator '{GameObject.Name}' fell (frame {Time.FrameCount})");
             if (CameraController.Instance is { } camera) camera.FollowTarget = Transform;
             foreach (var routine in _steamRoutines) StopRoutine(routine);
             _steamRoutines.Clear();

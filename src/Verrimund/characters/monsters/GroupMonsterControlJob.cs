@@ -117,7 +117,13 @@ public struct GroupMonsterControlJob : IJobParallelForTransform
 
     private void GoForGenerator(int index, Vector3 position)
     {
-        if (!isAttacking[index]) return;
+        // A busy member drops its order, as in the target rule: a blow's recoil throws it out of reach, and an
+        // attack order kept would start the next swing there, at nothing, the moment it is free again.
+        if (!isAttacking[index])
+        {
+            command[index] = default;
+            return;
+        }
         if (AnyTarget())
         {
             states[index] = MonsterState.AttackTarget;

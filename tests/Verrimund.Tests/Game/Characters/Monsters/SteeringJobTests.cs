@@ -39,7 +39,7 @@ public class SteeringJobTests
         yield return new object[] { "wave monster out of reach walks to the generator", MonsterState.AttackGenerator, true, true, null!, null!, 400f, 2f, MonsterState.AttackGenerator, new MonsterCommand(1, 1) };
         yield return new object[] { "wave monster left of the generator walks left", MonsterState.AttackGenerator, true, true, null!, null!, -400f, 2f, MonsterState.AttackGenerator, new MonsterCommand(1, -1) };
         yield return new object[] { "wave monster in reach attacks the generator", MonsterState.AttackGenerator, true, true, null!, null!, 1.5f, 2f, MonsterState.AttackGenerator, new MonsterCommand(2, 4) };
-        yield return new object[] { "busy wave monster keeps its order", MonsterState.AttackGenerator, false, true, null!, null!, 1.5f, 2f, MonsterState.AttackGenerator, new MonsterCommand(0, 0) };
+        yield return new object[] { "busy wave monster gets no order", MonsterState.AttackGenerator, false, true, null!, null!, 1.5f, 2f, MonsterState.AttackGenerator, new MonsterCommand(0, 0) };
         yield return new object[] { "wave monster that senses a wall turns to it", MonsterState.AttackGenerator, true, true, null!, -20f, 400f, 2f, MonsterState.AttackTarget, new MonsterCommand(0, 0) };
         yield return new object[] { "human ahead and wall behind: the nearer wall", MonsterState.AttackTarget, true, false, 50f, -20f, 400f, 2f, MonsterState.AttackTarget, new MonsterCommand(1, -1) };
         yield return new object[] { "wall in reach is attacked from its slot", MonsterState.AttackTarget, true, false, 50f, -1f, 400f, 2f, MonsterState.AttackTarget, new MonsterCommand(2, 3) };
@@ -80,6 +80,24 @@ public class SteeringJobTests
         Assert.Equal(98.5f * 98.5f, job.distanceToGen[0], 0);
         Assert.Equal(0f, transforms[1].Position.x);
         Assert.Equal(float.MaxValue, job.distanceToGen[1]);
+    }
+
+    [Fact]
+    public void A_wave_monster_thrown_back_by_its_blow_walks_back_to_the_generator_instead_of_swinging_at_nothing()
+    {
+        // Its last order was the blow; the recoil left it 5.3 units off, out of its 1.6 reach, still busy.
+        var (job, transforms) = Group(1, MonsterState.AttackGenerator);
+        job.waveAttackMonster[0] = true;
+        job.attackRange[0] = 1.6f;
+        job.command[0] = new MonsterCommand(2, 4);
+        job.isAttacking[0] = false;
+        Slot(job, 4, -5.3f);
+        Run(job, transforms);
+        Assert.Equal(new MonsterCommand(0, 0), job.command[0]);
+
+        job.isAttacking[0] = true;
+        Run(job, transforms);
+        Assert.Equal(new MonsterCommand(1, -1), job.command[0]);
     }
 
     private static void Slot(GroupMonsterControlJob job, int slot, float? x)
