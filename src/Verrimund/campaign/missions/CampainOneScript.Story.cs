@@ -197,8 +197,7 @@ public partial class CampainOneScript
         {
             generator.onBeginBuild += () =>
             {
-                if (d.isGeneratorBeginBuilt) return;
-                d.isGeneratorBeginBuilt = true;
+                if (!FirstTime(ref d.isGeneratorBeginBuilt)) return;
                 TriggerGuide(0, 5);
                 StartRoutine(TriggerGuideWithDelay(4, 16, generatorGuideDelay));
             };
@@ -208,11 +207,7 @@ public partial class CampainOneScript
         {
             rightFirstWall.onBeginBuild += () =>
             {
-                if (!d.isRightFirstWallBeginBuild)
-                {
-                    d.isRightFirstWallBeginBuild = true;
-                    TriggerGuide(0, 9);
-                }
+                if (FirstTime(ref d.isRightFirstWallBeginBuild)) TriggerGuide(0, 9);
                 CheckWallUpgrade();
             };
             rightFirstWall.onWallHpUpdate += OnWallHpUpdate;
@@ -221,9 +216,8 @@ public partial class CampainOneScript
         {
             leftFirstWall.onBeginBuild += () =>
             {
-                if (!d.isOppositeWallBeginBuilt)
+                if (FirstTime(ref d.isOppositeWallBeginBuilt))
                 {
-                    d.isOppositeWallBeginBuilt = true;
                     TriggerDialog(DialogFace.HERO, "We can move much faster if we stay between the walls");
                     TriggerGuide(1, 7);
                 }
@@ -231,17 +225,14 @@ public partial class CampainOneScript
             };
             leftFirstWall.onBuildCompleted += () =>
             {
-                if (d.isOppositeWallBuildCompleted) return;
-                d.isOppositeWallBuildCompleted = true;
-                TriggerGuide(4, 18);
+                if (FirstTime(ref d.isOppositeWallBuildCompleted)) TriggerGuide(4, 18);
             };
             leftFirstWall.onWallHpUpdate += OnWallHpUpdate;
         }
         if (tent1.IsAlive())
             tent1.onBeginBuild += () =>
             {
-                if (d.isTentBeginBuilt) return;
-                d.isTentBeginBuilt = true;
+                if (!FirstTime(ref d.isTentBeginBuilt)) return;
                 TriggerDialog(DialogFace.HERO, "Tents help us call more people into your colony");
                 TriggerGuide(2, 7);
             };
@@ -249,25 +240,20 @@ public partial class CampainOneScript
         {
             shovelCamp.onBeginBuild += () =>
             {
-                if (d.isShovelCampBeginBuilt) return;
-                d.isShovelCampBeginBuilt = true;
+                if (!FirstTime(ref d.isShovelCampBeginBuilt)) return;
                 TriggerDialog(DialogFace.HERO, "Shovel camp helps our colony produce shovel, which help us in many situation");
                 TriggerGuide(0, 6);
             };
             shovelCamp.onNPCAcquireItem += () =>
             {
-                if (d.isShovelCampPicked) return;
-                d.isShovelCampPicked = true;
-                TriggerGuide(0, 7);
+                if (FirstTime(ref d.isShovelCampPicked)) TriggerGuide(0, 7);
             };
         }
         if (train.IsAlive())
         {
             train.onFix += () =>
             {
-                if (d.isTrainFirstPaid) return;
-                d.isTrainFirstPaid = true;
-                TriggerDialog(DialogFace.DRIVER, "I will comeback with more resources and people");
+                if (FirstTime(ref d.isTrainFirstPaid)) TriggerDialog(DialogFace.DRIVER, "I will comeback with more resources and people");
             };
             train.onOnPlayerPayNextDelivery += () => train.timeToCompleteDelivery = paidDeliveryTime;
             // Latched here, not polled: the arrival's status may pass within the runner's second.
@@ -276,11 +262,17 @@ public partial class CampainOneScript
         if (debris.IsAlive())
             debris.onDissappear += () =>
             {
-                if (d.isDebrisDestroyed) return;
-                d.isDebrisDestroyed = true;
-                TriggerDialog(DialogFace.UNEMPLOYED, "The debris is destroyed, we can build a wall to defend the left side");
+                if (FirstTime(ref d.isDebrisDestroyed)) TriggerDialog(DialogFace.UNEMPLOYED, "The debris is destroyed, we can build a wall to defend the left side");
             };
         if (Hero.IsAlive()) Hero.dieCallback += OnHeroDied;
+    }
+
+    // A story beat the record has not seen yet is marked seen and plays; once seen, never again.
+    private static bool FirstTime(ref bool seen)
+    {
+        if (seen) return false;
+        seen = true;
+        return true;
     }
 
     /// <summary>The attack button: counted and logged up to the spam limit; the click past it shows the guide on spamming, once.</summary>

@@ -77,7 +77,7 @@ public class HeroGun : BaseGunController
         while (true)
         {
             if (i > gunShotSfXs.Length - 1) i = 0;
-            if (gunShotSfXs.Length > 0 && audioPlayer.IsAlive()) audioPlayer.PlaySound(gunShotSfXs[i], volume);
+            PlayShotSound(i);
             Fire(target);
             yield return Wait.Seconds(EffectiveDelay);
             i++;
@@ -87,8 +87,14 @@ public class HeroGun : BaseGunController
     /// <summary>One shot at once toward the hero's facing, with its sound; a firing loop that runs goes on as it was.</summary>
     public void FireOnce()
     {
-        if (gunShotSfXs.Length > 0 && audioPlayer.IsAlive()) audioPlayer.PlaySound(gunShotSfXs[ShotCount % gunShotSfXs.Length], volume);
+        PlayShotSound(ShotCount);
         Fire(null);
+    }
+
+    // The shot sounds take turns; none plays without sounds or a player.
+    private void PlayShotSound(int turn)
+    {
+        if (gunShotSfXs.Length > 0 && audioPlayer.IsAlive()) audioPlayer.PlaySound(gunShotSfXs[turn % gunShotSfXs.Length], volume);
     }
 
     /// <summary>The hero's damage rule: the monster takes the gun's damage.</summary>
